@@ -1,0 +1,12 @@
+using CircuitRush.Engine;
+
+namespace CircuitRush.Content;
+
+/// <summary>Registers the game's scenes (in build order) and resources with a runtime.</summary>
+public static class GameContent
+{
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(ProvingGround.Name, ProvingGround.Build);
+    }
+}

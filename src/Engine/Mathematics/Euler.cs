@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace CircuitRush.Engine;
+
+/// <summary>
+/// Euler angles in degrees: yaw about +Y (positive turns right), pitch about +X (positive noses down),
+/// roll about +Z. Applied roll first, then pitch, then yaw. Angles read back in [0, 360).
+/// </summary>
+public static class Euler
+{
+    private const float Deg2Rad = MathF.PI / 180f;
+    private const float Rad2Deg = 180f / MathF.PI;
+
+    public static Quaternion ToQuaternion(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+
+    public static Quaternion ToQuaternion(float pitch, float yaw, float roll) => ToQuaternion(new Vector3(pitch, yaw, roll));
+
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        var r = Vector3.Transform(Vector3.UnitX, q);
+        var u = Vector3.Transform(Vector3.UnitY, q);
+        float sinPitch = Math.Clamp(-f.Y, -1f, 1f);
+        float pitch = MathF.Asin(sinPitch);
+        float yaw, roll;
+        if (MathF.Abs(sinPitch) > 0.99999f)
+        {
+            // Straight up or down: yaw and roll turn about the same axis, so fold it all into yaw.
+            yaw = MathF.Atan2(-r.Z, r.X);
+            roll = 0f;
+        }
+        else
+        {
+            yaw = MathF.Atan2(f.X, f.Z);
+            roll = MathF.Atan2(r.Y, u.Y);
+        }
+        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+    }
+
+    /// <summary>An angle in degrees brought into [0, 360).</summary>
+    public static float Wrap360(float degrees)
+    {
+        float a = degrees % 360f;
+        if (a < 0f) a += 360f;
+        if (a >= 360f) a -= 360f;
+        // Tiny negatives round to 360 above; keep the range half-open.
+        return a >= 360f ? 0f : a;
+    }
+}
