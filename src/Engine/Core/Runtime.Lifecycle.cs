@@ -81,7 +81,7 @@ public sealed partial class Runtime
         if (objectLive && !b.awoken)
         {
             b.awoken = true;
-            try { b.Awake(); } catch (Exception e) { ReportException(b, "Awake", e); }
+            try { b.CallAwake(); } catch (Exception e) { ReportException(b, "Awake", e); }
             // Awake may have changed things; look again.
             shouldLive = b.Enabled && !b.IsDestroyed && obj.IsLive;
         }
@@ -90,7 +90,7 @@ public sealed partial class Runtime
         if (shouldLive)
         {
             b.live = true;
-            try { b.OnEnable(); } catch (Exception e) { ReportException(b, "OnEnable", e); }
+            try { b.CallOnEnable(); } catch (Exception e) { ReportException(b, "OnEnable", e); }
             if (!b.live) return;
             if (b.started) AddToFrameLists(b);
             else if (!b.queuedForStart)
@@ -104,7 +104,7 @@ public sealed partial class Runtime
             b.live = false;
             RemoveFromFrameLists(b);
             Routines.StopAll(b);
-            try { b.OnDisable(); } catch (Exception e) { ReportException(b, "OnDisable", e); }
+            try { b.CallOnDisable(); } catch (Exception e) { ReportException(b, "OnDisable", e); }
         }
     }
 
@@ -141,9 +141,9 @@ public sealed partial class Runtime
     {
         if (CallbackCache.TryGetValue(type, out var cb)) return cb;
         cb = Callbacks.None;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) cb |= Callbacks.Fixed;
-        if (Overrides(type, nameof(Behaviour.Update))) cb |= Callbacks.Update;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) cb |= Callbacks.Late;
+        if (Overrides(type, "FixedUpdate")) cb |= Callbacks.Fixed;
+        if (Overrides(type, "Update")) cb |= Callbacks.Update;
+        if (Overrides(type, "LateUpdate")) cb |= Callbacks.Late;
         CallbackCache[type] = cb;
         return cb;
     }
@@ -201,8 +201,8 @@ public sealed partial class Runtime
             b.live = false;
             RemoveFromFrameLists(b);
             Routines.StopAll(b);
-            if (wasLive) { try { b.OnDisable(); } catch (Exception e) { ReportException(b, "OnDisable", e); } }
-            if (b.awoken) { try { b.OnDestroy(); } catch (Exception e) { ReportException(b, "OnDestroy", e); } }
+            if (wasLive) { try { b.CallOnDisable(); } catch (Exception e) { ReportException(b, "OnDisable", e); } }
+            if (b.awoken) { try { b.CallOnDestroy(); } catch (Exception e) { ReportException(b, "OnDestroy", e); } }
         }
         try { c.OnRemoved(); } catch (Exception e) { ReportException(c, "remove", e); }
         c.IsDestroyed = true;

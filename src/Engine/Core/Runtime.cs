@@ -70,7 +70,7 @@ public sealed partial class Runtime : IDisposable
         {
             var b = list[i];
             if (b is null || !b.live) continue;
-            try { b.Update(); } catch (Exception e) { ReportException(b, "Update", e); }
+            try { b.CallUpdate(); } catch (Exception e) { ReportException(b, "Update", e); }
         }
         _updates.Compact();
         Routines.ResumeFrame();
@@ -80,7 +80,7 @@ public sealed partial class Runtime : IDisposable
         {
             var b = list[i];
             if (b is null || !b.live) continue;
-            try { b.LateUpdate(); } catch (Exception e) { ReportException(b, "LateUpdate", e); }
+            try { b.CallLateUpdate(); } catch (Exception e) { ReportException(b, "LateUpdate", e); }
         }
         _lateUpdates.Compact();
 
@@ -99,7 +99,7 @@ public sealed partial class Runtime : IDisposable
         {
             var b = list[i];
             if (b is null || !b.live) continue;
-            try { b.FixedUpdate(); } catch (Exception e) { ReportException(b, "FixedUpdate", e); }
+            try { b.CallFixedUpdate(); } catch (Exception e) { ReportException(b, "FixedUpdate", e); }
         }
         _fixedUpdates.Compact();
         Routines.ResumeFixed();
@@ -126,7 +126,7 @@ public sealed partial class Runtime : IDisposable
                 b.queuedForStart = false;
                 if (!b.live || b.started) continue;
                 b.started = true;
-                try { b.Start(); } catch (Exception e) { ReportException(b, "Start", e); }
+                try { b.CallStart(); } catch (Exception e) { ReportException(b, "Start", e); }
                 if (b.live) AddToFrameLists(b);
             }
         }
