@@ -86,7 +86,6 @@ public sealed partial class Runtime : IDisposable
 
         RunSystems(FramePhase.Bookkeeping);
         ProcessDestroyQueue();
-        Clock.EndFrame();
         RunSystems(FramePhase.EndOfFrame);
     }
 

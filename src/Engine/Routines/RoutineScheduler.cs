@@ -4,6 +4,7 @@ namespace CircuitRush.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
+    private const double TimeSlack = 1e-5;
     private readonly List<Routine> _active = new();
     private bool _holes;
 
@@ -70,8 +71,9 @@ public sealed class RoutineScheduler
             bool ready = r.Kind switch
             {
                 Routine.WaitKind.NextFrame => r.YieldFrame < frame,
-                Routine.WaitKind.Scaled => clock.FrameTime >= r.Until,
-                Routine.WaitKind.Real => clock.UnscaledTime >= r.Until,
+                // A little slack so float frame durations adding up to 0.99999 s still count as a second.
+                Routine.WaitKind.Scaled => clock.FrameTime + TimeSlack >= r.Until,
+                Routine.WaitKind.Real => clock.UnscaledTime + TimeSlack >= r.Until,
                 Routine.WaitKind.Other => r.Awaited is null || r.Awaited.IsDone,
                 Routine.WaitKind.Condition => CheckCondition(r),
                 _ => false,

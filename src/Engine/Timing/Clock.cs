@@ -36,12 +36,14 @@ public sealed class Clock
     /// <summary>Real seconds since start; the frames' unscaled time, so headless runs stay deterministic.</summary>
     public double RealtimeSinceStartup => UnscaledTime;
 
+    /// <summary>Frames begun so far: 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
     public int FixedStepCount { get; private set; }
     public bool InFixedStep { get; private set; }
 
     internal void BeginFrame(float unscaledDt)
     {
+        FrameCount++;
         if (float.IsNaN(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
         UnscaledDeltaTime = unscaledDt;
         UnscaledTime += unscaledDt;
@@ -70,5 +72,4 @@ public sealed class Clock
 
     internal void EndFixedStep() => InFixedStep = false;
 
-    internal void EndFrame() => FrameCount++;
 }
