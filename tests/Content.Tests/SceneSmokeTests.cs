@@ -20,13 +20,13 @@ public class SceneSmokeTests
     public void EveryScene_LoadsAndRunsFiveSecondsHeadless_WithoutErrors(string scene)
     {
         Log.ToStandardError = false;
-        int errorsBefore = Log.Errors;
+        using var log = new LogCapture();
         using var runtime = new Runtime();
         GameContent.Register(runtime);
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime, 1.0 / 60.0);
         runner.Run(300, null);
         Assert.Equal(0, runtime.ExceptionCount);
-        Assert.Equal(errorsBefore, Log.Errors);
+        Assert.Equal(0, log.Errors);
     }
 }
