@@ -15,6 +15,7 @@ public sealed partial class Runtime : IDisposable
     private readonly BehaviourList _lateUpdates = new();
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
+    private SettingsStore _settings;
 
     public Runtime(SettingsStore? settings = null)
     {
@@ -22,7 +23,7 @@ public sealed partial class Runtime : IDisposable
         Clock = new Clock();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        Settings = settings ?? SettingsStore.InMemory();
+        _settings = settings ?? SettingsStore.InMemory();
         Random = new GameRandom(0);
     }
 
@@ -32,7 +33,21 @@ public sealed partial class Runtime : IDisposable
     public Clock Clock { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
-    public SettingsStore Settings { get; set; }
+    /// <summary>
+    /// The saved progress. Its file is written after every other end-of-frame system; a store that is
+    /// replaced writes what it still holds first.
+    /// </summary>
+    public SettingsStore Settings
+    {
+        get => _settings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _settings)) return;
+            _settings.Flush();
+            _settings = value;
+        }
+    }
     public GameRandom Random { get; set; }
 
     /// <summary>Behaviour callbacks that threw; the game goes on after each.</summary>
@@ -87,6 +102,7 @@ public sealed partial class Runtime : IDisposable
         RunSystems(FramePhase.Bookkeeping);
         ProcessDestroyQueue();
         RunSystems(FramePhase.EndOfFrame);
+        RunSystem(_settings.FrameSystem, FramePhase.EndOfFrame);
     }
 
     private void FixedStep()
@@ -134,11 +150,13 @@ public sealed partial class Runtime : IDisposable
 
     private void RunSystems(FramePhase phase)
     {
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            try { _systems[i].Run(phase); }
-            catch (Exception e) { ReportException(null, $"{_systems[i].GetType().Name} ({phase})", e); }
-        }
+        for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], phase);
+    }
+
+    private void RunSystem(IFrameSystem system, FramePhase phase)
+    {
+        try { system.Run(phase); }
+        catch (Exception e) { ReportException(null, $"{system.GetType().Name} ({phase})", e); }
     }
 
     internal void ReportException(Component? source, string callback, Exception e)
@@ -151,6 +169,7 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         Scenes.UnloadAll();
+        _settings.Flush();
         if (_current == this) _current = null;
     }
 
