@@ -11,6 +11,10 @@ public static class Euler
     private const float Deg2Rad = MathF.PI / 180f;
     private const float Rad2Deg = 180f / MathF.PI;
 
+    // Below this horizontal length of the forward axis (about 0.017 degrees from straight up or down) float
+    // rounding swamps the difference between yaw and roll; folding there keeps a read-back within 0.04 degrees.
+    private const float GimbalHorizontal = 3e-4f;
+
     public static Quaternion ToQuaternion(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
@@ -18,13 +22,15 @@ public static class Euler
 
     public static Vector3 ToEuler(Quaternion q)
     {
+        if (q.LengthSquared() > 0f) q = Quaternion.Normalize(q);
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
         var u = Vector3.Transform(Vector3.UnitY, q);
-        float sinPitch = Math.Clamp(-f.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        // atan2 keeps the pitch exact near straight up or down, where asin of the forward's height loses digits.
+        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        float pitch = MathF.Atan2(-f.Y, horizontal);
         float yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        if (horizontal < GimbalHorizontal)
         {
             // Straight up or down: yaw and roll turn about the same axis, so fold it all into yaw.
             yaw = MathF.Atan2(-r.Z, r.X);
