@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -17,7 +18,8 @@ internal sealed class Cloner
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component source, Component copy)> _pairs = new();
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // Shared by the runtimes of all threads (tests run in parallel), so it must take concurrent writers.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly FieldInfo[] EngineBaseFields = Array.Empty<FieldInfo>();
 
     public GameObject Clone(GameObject original, Runtime runtime)

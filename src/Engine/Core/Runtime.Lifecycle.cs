@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace CircuitRush.Engine;
@@ -15,7 +16,8 @@ public sealed partial class Runtime
     [Flags]
     private enum Callbacks { None = 0, Fixed = 1, Update = 2, Late = 4 }
 
-    private static readonly Dictionary<Type, Callbacks> CallbackCache = new();
+    // Shared by the runtimes of all threads (tests run in parallel), so it must take concurrent writers.
+    private static readonly ConcurrentDictionary<Type, Callbacks> CallbackCache = new();
 
     /// <summary>True while the engine holds back Awake/OnEnable (building a scene or copying a template).</summary>
     internal bool HoldingLifecycle => _holdDepth > 0;
