@@ -39,8 +39,38 @@ public static class Log
 #pragma warning disable RS0030 // the log is the one place that writes to standard error
             if (ToStandardError && level >= ConsoleLevel) Console.Error.WriteLine($"[{tag}] {message}");
 #pragma warning restore RS0030
-            _file?.WriteLine($"[{tag}] {message}");
+            WriteToFile($"[{tag}] {message}");
             for (int i = 0; i < Listeners.Count; i++) Listeners[i](level, message);
+        }
+    }
+
+    // A log file that can no longer be written (disk full, removed medium) is given up rather than let the
+    // failure escape into the code that logged, which is often already handling a failure of its own.
+    private static void WriteToFile(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            try { _file.Dispose(); }
+            catch (Exception again) when (again is IOException or ObjectDisposedException) { }
+            _file = null;
+#pragma warning disable RS0030 // the log is the one place that writes to standard error
+            if (ToStandardError) Console.Error.WriteLine($"[error] The log file can no longer be written ({e.Message}); logging to standard error only.");
+#pragma warning restore RS0030
+        }
+    }
+
+    /// <summary>Lines go to this writer as if it were the log file (tests).</summary>
+    internal static void UseFileWriter(TextWriter? writer)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = writer;
         }
     }
 
