@@ -63,8 +63,10 @@ public static partial class Mathx
     /// <summary>The angle in degrees of the turn from one rotation to the other, 0..180.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // The turn between them, measured with atan2 so that a small turn does not read as none.
+        var d = Quaternion.Normalize(b) * Quaternion.Conjugate(Quaternion.Normalize(a));
+        float sin = new Vector3(d.X, d.Y, d.Z).Length();
+        return 2f * MathF.Atan2(sin, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     /// <summary>Turns from <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>

@@ -103,6 +103,7 @@ public class VectorMathTests
         Assert.Equal(90f, Mathx.Angle(Quaternion.Identity, Yaw(90f)), 2);
         Assert.Equal(0f, Mathx.Angle(Yaw(30f), -Yaw(30f)), 2);
         Assert.Equal(20f, Mathx.Angle(Yaw(350f), Yaw(10f)), 2);
+        Assert.Equal(0.01f, Mathx.Angle(Yaw(40f), Yaw(40.01f)), 4); // acos of the dot would read 0 here
 
         var step = Mathx.RotateTowards(Quaternion.Identity, Yaw(90f), 30f);
         Assert.Equal(30f, Mathx.Angle(Quaternion.Identity, step), 2);
