@@ -1,0 +1,167 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace CircuitRush.Engine;
+
+// Ray casts. The filters read the query's settings from fields, so a cast allocates nothing.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _qMask;
+    private bool _qTriggers;
+    private RigidBody? _qIgnoreBody;
+    private bool _qWheelOnIgnoreLayer;
+    private bool _qWheel;
+    private List<RaycastHit>? _qAll;
+    private Vector3 _qOrigin, _qDirection;
+    private float _qMax;
+    private MeshTriangle? _qBestTriangle;
+    private float _qBestLambda;
+    private Vector3 _qBestNormal;
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Collider: var c } || c.world != this) return false;
+        if (c.IsTrigger && !_qTriggers) return false;
+        if (!Layers.InMask(c.GameObject.Layer, _qMask)) return false;
+        if (_qIgnoreBody is not null && c.body == _qIgnoreBody) return false;
+        // A wheel follows the collision rule of its body: "IgnoreCollision" meets static scenery only.
+        if (_qWheel && c.body is not null && (_qWheelOnIgnoreLayer || c.GameObject.Layer == Layers.IgnoreCollision)) return false;
+        if (proxy is MeshTriangle triangle)
+        {
+            // Our own test: Jitter's misses rays that pass exactly through a shared edge, as a wheel's may on a grid.
+            if (HitTriangle(triangle, out float lambda, out var normal))
+            {
+                if (_qAll is not null) _qAll.Add(MakeHit(triangle, c, Collider.J(normal), lambda));
+                else if (lambda < _qBestLambda)
+                {
+                    _qBestLambda = lambda;
+                    _qBestNormal = normal;
+                    _qBestTriangle = triangle;
+                }
+            }
+            return false;
+        }
+        return true;
+    }
+
+    private bool HitTriangle(MeshTriangle triangle, out float lambda, out Vector3 normal)
+    {
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = Collider.V(ja), b = Collider.V(jb), c = Collider.V(jc);
+        var e1 = b - a;
+        var e2 = c - a;
+        normal = Vector3.Cross(e1, e2);
+        lambda = 0f;
+        var d = _qDirection;
+        if (Vector3.Dot(normal, d) >= 0f) return false; // back face
+        var p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        var t = _qOrigin - a;
+        float u = Vector3.Dot(t, p) * inv;
+        const float edge = 1e-5f;
+        if (u < -edge || u > 1f + edge) return false;
+        var q = Vector3.Cross(t, e1);
+        float v = Vector3.Dot(d, q) * inv;
+        if (v < -edge || u + v > 1f + edge) return false;
+        lambda = Vector3.Dot(e2, q) * inv;
+        if (lambda < 0f || lambda >= _qMax) return false;
+        normal = Vector3.Normalize(normal);
+        return true;
+    }
+
+    private bool RayPostFilter(DynamicTree.RayCastResult result)
+    {
+        // A ray that starts inside a shape does not hit it.
+        if (result.Normal.X == 0f && result.Normal.Y == 0f && result.Normal.Z == 0f) return false;
+        if (_qAll is null) return true;
+        if (result.Lambda < _qMax && result.Entity is IColliderShape { Collider: var c })
+            _qAll.Add(MakeHit(result.Entity, c, result.Normal, result.Lambda));
+        return false;
+    }
+
+    private RaycastHit MakeHit(IDynamicTreeProxy proxy, Collider c, in JVector normal, float lambda) => new()
+    {
+        Point = _qOrigin + _qDirection * lambda,
+        Normal = Collider.V(normal),
+        Distance = lambda,
+        Collider = c,
+        TriangleIndex = proxy is MeshTriangle t ? t.Index : -1,
+    };
+
+    private bool Prepare(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers)
+    {
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !RigidBody.IsFinite(origin) || !(maxDistance > 0f)) return false;
+        _qOrigin = origin;
+        _qDirection = direction / len;
+        _qMax = maxDistance;
+        _qMask = mask;
+        _qTriggers = triggers == QueryTriggers.Collide;
+        _qBestTriangle = null;
+        _qBestLambda = float.PositiveInfinity;
+        return true;
+    }
+
+    private void Reset()
+    {
+        _qIgnoreBody = null;
+        _qWheel = false;
+        _qWheelOnIgnoreLayer = false;
+        _qAll = null;
+        _qBestTriangle = null;
+    }
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, out RaycastHit hit) =>
+        CastNearest(origin, direction, maxDistance, mask, triggers, null, false, out hit);
+
+    /// <summary>A wheel's suspension ray: never its own body, and the layer rule of collisions.</summary>
+    internal bool WheelRaycast(Vector3 origin, Vector3 direction, float maxDistance, RigidBody own, bool onIgnoreLayer, out RaycastHit hit) =>
+        CastNearest(origin, direction, maxDistance, Layers.AllLayers, QueryTriggers.Ignore, own, true, out hit, onIgnoreLayer);
+
+    private bool CastNearest(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers,
+        RigidBody? ignore, bool wheel, out RaycastHit hit, bool wheelOnIgnoreLayer = false)
+    {
+        hit = default;
+        if (!Prepare(origin, direction, maxDistance, mask, triggers)) return false;
+        _qIgnoreBody = ignore;
+        _qWheel = wheel;
+        _qWheelOnIgnoreLayer = wheelOnIgnoreLayer;
+        try
+        {
+            var o = Collider.J(_qOrigin);
+            var d = Collider.J(_qDirection);
+            IDynamicTreeProxy? proxy;
+            JVector normal;
+            float lambda;
+            bool found = float.IsPositiveInfinity(maxDistance)
+                ? World.DynamicTree.RayCast(o, d, _rayPre, _rayPost, out proxy, out normal, out lambda)
+                : World.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+            if (_qBestTriangle is { } tri && (!found || _qBestLambda <= lambda))
+            {
+                hit = MakeHit(tri, tri.Collider, Collider.J(_qBestNormal), _qBestLambda);
+                return true;
+            }
+            if (!found || proxy is not IColliderShape { Collider: var c }) return false;
+            hit = MakeHit(proxy, c, normal, lambda);
+            return true;
+        }
+        finally { Reset(); }
+    }
+
+    internal void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, List<RaycastHit> results)
+    {
+        if (!Prepare(origin, direction, maxDistance, mask, triggers)) return;
+        _qAll = results;
+        try
+        {
+            World.DynamicTree.RayCast(Collider.J(_qOrigin), Collider.J(_qDirection), _rayPre, _rayPost, out _, out _, out _);
+        }
+        finally { Reset(); }
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+}

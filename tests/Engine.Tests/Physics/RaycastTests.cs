@@ -1,0 +1,95 @@
+using System.Numerics;
+using CircuitRush.Engine;
+
+namespace CircuitRush.Engine.Tests;
+
+public class RaycastTests
+{
+    private static readonly Vector3 Origin = new(0, 1, -10);
+
+    /// <summary>Along +Z from the origin: a wall at 5 m on IgnoreCollision, a trigger at 8 m, a wall at 12 m.</summary>
+    private static PhysicsScene Corridor()
+    {
+        var s = new PhysicsScene();
+        PhysicsScene.StaticBox("Near", new Vector3(0, 1, -5), new Vector3(4, 2, 0.5f), layer: Layers.IgnoreCollision);
+        PhysicsScene.StaticBox("Trigger", new Vector3(0, 1, -2), new Vector3(4, 2, 0.5f), trigger: true);
+        PhysicsScene.StaticBox("Far", new Vector3(0, 1, 2), new Vector3(4, 2, 0.5f));
+        s.Step();
+        return s;
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, Layers.AllLayers, QueryTriggers.Ignore, "Near", 4.75f)]
+    [InlineData(4.7f, Layers.AllLayers, QueryTriggers.Ignore, null, 0f)]
+    [InlineData(4.8f, Layers.AllLayers, QueryTriggers.Ignore, "Near", 4.75f)]
+    [InlineData(float.PositiveInfinity, ~(1 << Layers.IgnoreCollision), QueryTriggers.Ignore, "Far", 11.75f)]
+    [InlineData(float.PositiveInfinity, ~(1 << Layers.IgnoreCollision), QueryTriggers.Collide, "Trigger", 7.75f)]
+    [InlineData(10f, ~(1 << Layers.IgnoreCollision), QueryTriggers.Ignore, null, 0f)]
+    [InlineData(float.PositiveInfinity, 1 << Layers.IgnoreCollision, QueryTriggers.Collide, "Near", 4.75f)]
+    public void Raycast_HonoursLengthLayersAndTriggers(float length, int mask, QueryTriggers triggers, string? expected, float distance)
+    {
+        using var s = Corridor();
+        bool found = Physics.Raycast(Origin, Vector3.UnitZ, out var hit, length, mask, triggers);
+        Assert.Equal(expected is not null, found);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+        Assert.True(Vector3.Distance(Origin + Vector3.UnitZ * distance, hit.Point) < 0.01f);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 0.01f);
+    }
+
+    [Fact]
+    public void RaycastAll_ReturnsEveryHitNearestFirst_WithinLength()
+    {
+        using var s = Corridor();
+        var all = Physics.RaycastAll(Origin, Vector3.UnitZ, triggers: QueryTriggers.Collide);
+        Assert.Equal(new[] { "Near", "Trigger", "Far" }, all.Select(h => h.Collider.Name).ToArray());
+        var list = new List<RaycastHit>();
+        Assert.Equal(1, Physics.RaycastAll(Origin, Vector3.UnitZ, list, 10f));
+        Assert.Equal("Near", list[0].Collider.Name);
+    }
+
+    [Fact]
+    public void RayStartingInsideACollider_IgnoresThatCollider_ForNearestAndAll()
+    {
+        using var s = new PhysicsScene();
+        var inner = PhysicsScene.Box("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 4));
+        PhysicsScene.StaticBox("Wall", new Vector3(0, 1, 10), new Vector3(4, 2, 1));
+        s.Step();
+        var from = inner.WorldCenterOfMass;
+        Assert.True(Physics.Raycast(from, Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.DoesNotContain(Physics.RaycastAll(from, Vector3.UnitZ), h => h.Collider.Name == "Car");
+        // From outside, the same collider is hit.
+        Assert.True(Physics.Raycast(new Vector3(0, 1, -10), Vector3.UnitZ, out hit));
+        Assert.Equal("Car", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void MeshAndTerrain_ReportTriangleIndex_AndFaceUp()
+    {
+        using var s = new PhysicsScene(ground: false);
+        var meshObj = new GameObject("Ramp");
+        meshObj.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 4), new Vector3(4, 0, 0), new Vector3(4, 1, 4) },
+            new[] { 0, 1, 2, 2, 1, 3 });
+        var terrainObj = new GameObject("Hills");
+        terrainObj.Node.Position = new Vector3(10, 0, 0);
+        var heights = new float[5, 5];
+        for (int x = 0; x < 5; x++) for (int z = 0; z < 5; z++) heights[x, z] = x / 4f;
+        var terrain = terrainObj.AddComponent<TerrainCollider>();
+        terrain.SetHeights(heights, new Vector3(8, 2, 8));
+        s.Step();
+
+        Assert.True(Physics.Raycast(new Vector3(3.5f, 5, 3.5f), -Vector3.UnitY, out var hit));
+        Assert.Equal(1, hit.TriangleIndex);
+        Assert.True(hit.Normal.Y > 0.9f);
+        Assert.False(Physics.Raycast(new Vector3(3.5f, -5, 3.5f), Vector3.UnitY, out _)); // back faces are not hit
+
+        Assert.True(Physics.Raycast(new Vector3(16, 10, 4), -Vector3.UnitY, out hit));
+        Assert.Same(terrain, hit.Collider);
+        Assert.True(hit.TriangleIndex >= 0);
+        Assert.Equal(terrain.SampleHeight(new Vector3(16, 0, 4)), hit.Point.Y, 2);
+        Assert.Equal(1.5f, hit.Point.Y, 2);
+    }
+}
