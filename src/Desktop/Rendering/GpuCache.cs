@@ -111,8 +111,9 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         if (tex.Filter == Engine.TextureFilter.Trilinear)
         {
+            // Mipmaps picked nearest and sampled bilinear: nearly as smooth as trilinear and much cheaper on software GL.
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, Raylib_cs.TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, Raylib_cs.TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(t, tex.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, tex.Wrap == Engine.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);

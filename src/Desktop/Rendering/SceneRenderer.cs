@@ -80,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = ViewInfo.Of(camera, pw / (float)ph);
 
         Clear(camera, env, view, px, pyTop, pw, ph);
+        if (Environment.GetEnvironmentVariable("CR_SKIP") == "3d") return;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, pyBottom, pw, ph);
@@ -128,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = camera.ClearFlags == CameraClearFlags.Sky ? env.Sky : null;
         Raylib.ClearBackground(SkyPainter.ToRl(sky?.HorizonColor ?? camera.BackgroundColor));
         Raylib.EndScissorMode();
-        if (sky is not null) SkyPainter.Paint(sky, view, x, y, w, h);
+        if (sky is not null && Environment.GetEnvironmentVariable("CR_SKIP") != "sky") SkyPainter.Paint(sky, view, x, y, w, h);
     }
 
     private void SetLights(RenderWorld world, RenderSettings env, in ViewInfo view)
