@@ -58,7 +58,7 @@ public sealed class InputSystem : IFrameSystem
         _axes = new[]
         {
             new VirtualAxis(Horizontal, new[] { Key.D, Key.Right }, new[] { Key.A, Key.Left }, GamepadAxis.LeftX),
-            new VirtualAxis(Vertical, new[] { Key.W, Key.Up }, new[] { Key.S, Key.Down }, GamepadAxis.LeftY),
+            new VirtualAxis(Vertical, new[] { Key.W, Key.Up }, new[] { Key.S, Key.Down }, GamepadAxis.LeftY, GamepadAxis.RightTrigger, GamepadAxis.LeftTrigger),
         };
     }
 

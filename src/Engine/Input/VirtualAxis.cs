@@ -7,18 +7,24 @@ namespace CircuitRush.Engine;
 /// </summary>
 public sealed class VirtualAxis
 {
-    public VirtualAxis(string name, Key[] positive, Key[] negative, GamepadAxis? gamepad = null)
+    public VirtualAxis(string name, Key[] positive, Key[] negative, GamepadAxis? gamepad = null,
+        GamepadAxis? positiveTrigger = null, GamepadAxis? negativeTrigger = null)
     {
         Name = name;
         Positive = positive;
         Negative = negative;
         Gamepad = gamepad;
+        PositiveTrigger = positiveTrigger;
+        NegativeTrigger = negativeTrigger;
     }
 
     public string Name { get; }
     public Key[] Positive { get; }
     public Key[] Negative { get; }
     public GamepadAxis? Gamepad { get; }
+    /// <summary>Triggers that push the axis up and down (throttle and brake on a pad).</summary>
+    public GamepadAxis? PositiveTrigger { get; }
+    public GamepadAxis? NegativeTrigger { get; }
     public float Gravity { get; set; } = 3f;
     public float Sensitivity { get; set; } = 3f;
     public float DeadZone { get; set; } = 0.001f;
@@ -59,9 +65,11 @@ public sealed class VirtualAxis
 
         float value = MathF.Abs(v) < DeadZone ? 0f : v;
         float raw = target;
-        if (Gamepad is { } axis && frame.GamepadConnected)
+        if (frame.GamepadConnected && (Gamepad is not null || PositiveTrigger is not null || NegativeTrigger is not null))
         {
-            float stick = frame.GamepadAxes[(int)axis];
+            float stick = Gamepad is { } axis ? frame.GamepadAxes[(int)axis] : 0f;
+            float triggers = (PositiveTrigger is { } up ? frame.GamepadAxes[(int)up] : 0f) - (NegativeTrigger is { } down ? frame.GamepadAxes[(int)down] : 0f);
+            if (MathF.Abs(triggers) > MathF.Abs(stick)) stick = triggers;
             if (MathF.Abs(stick) < GamepadDeadZone) stick = 0f;
             if (MathF.Abs(stick) > MathF.Abs(value)) value = Math.Clamp(stick, -1f, 1f);
             if (raw == 0f && stick != 0f) raw = MathF.Sign(stick);

@@ -17,6 +17,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize { get; set; } = 24f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool Bold { get; set; }
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
     public bool WordWrap { get; set; } = true;
     /// <summary>A soft dark copy under the text so it reads over a bright scene.</summary>
