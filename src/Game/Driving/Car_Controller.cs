@@ -35,30 +35,34 @@ public sealed class Car_Controller : RaceVehicle
     {
         wheels.Clear();
         wheelColliders.Clear();
-        wheels.Add(FL_Wheel!);
-        wheels.Add(FR_Wheel!);
-        wheels.Add(RL_Wheel!);
-        wheels.Add(RR_Wheel!);
-        wheelColliders.Add(FL_WheelCollider!);
-        wheelColliders.Add(FR_WheelCollider!);
-        wheelColliders.Add(RL_WheelCollider!);
-        wheelColliders.Add(RR_WheelCollider!);
+        // Pairs in the order FL, FR, RL, RR; the model needs all four, a missing one is simply left out.
+        AddPair(FL_Wheel, FL_WheelCollider);
+        AddPair(FR_Wheel, FR_WheelCollider);
+        AddPair(RL_Wheel, RL_WheelCollider);
+        AddPair(RR_Wheel, RR_WheelCollider);
         allWheels = wheelColliders.ToArray();
-        steeredWheels = new[] { FL_WheelCollider!, FR_WheelCollider! };
+        steeredWheels = Present(FL_WheelCollider, FR_WheelCollider);
         drivenWheels = _propulsion switch
         {
-            Propulsion.RWD => new[] { RL_WheelCollider!, RR_WheelCollider! },
-            Propulsion.FWD => new[] { FL_WheelCollider!, FR_WheelCollider! },
+            Propulsion.RWD => Present(RL_WheelCollider, RR_WheelCollider),
+            Propulsion.FWD => Present(FL_WheelCollider, FR_WheelCollider),
             _ => Array.Empty<PhysicsWheel>(),
         };
         brakedWheels = drivenWheels;
     }
 
+    private void AddPair(GameObject? visual, PhysicsWheel? physics)
+    {
+        if (visual is null || physics is null) return;
+        wheels.Add(visual);
+        wheelColliders.Add(physics);
+    }
+
     private protected override void TurnSteeringModel()
     {
-        if (steeringWheel is null) return;
+        if (steeringWheel is null || FR_WheelCollider is null) return;
         var node = steeringWheel.Node;
-        float angle = -2f * FR_WheelCollider!.SteerAngle * (MathF.PI / 180f);
+        float angle = -2f * FR_WheelCollider.SteerAngle * (MathF.PI / 180f);
         node.Rotation = Quaternion.CreateFromAxisAngle(node.Forward, angle) * Node.Rotation;
     }
 

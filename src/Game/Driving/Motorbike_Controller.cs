@@ -43,28 +43,34 @@ public sealed class Motorbike_Controller : RaceVehicle
     {
         wheels.Clear();
         wheelColliders.Clear();
-        wheels.Add(FrontWT!);
-        wheels.Add(RearWT!);
-        wheelColliders.Add(FrontWC!);
-        wheelColliders.Add(RearWC!);
+        if (FrontWT is not null && FrontWC is not null)
+        {
+            wheels.Add(FrontWT);
+            wheelColliders.Add(FrontWC);
+        }
+        if (RearWT is not null && RearWC is not null)
+        {
+            wheels.Add(RearWT);
+            wheelColliders.Add(RearWC);
+        }
         allWheels = wheelColliders.ToArray();
-        steeredWheels = new[] { FrontWC! };
-        drivenWheels = new[] { RearWC! };
+        steeredWheels = Present(FrontWC);
+        drivenWheels = Present(RearWC);
         brakedWheels = drivenWheels;
     }
 
     private protected override void InitializeModel()
     {
-        var body = rigid!;
+        if (chassis is not null) chassis.Name = "Chassis";
+        if (rigid is not { } body) return;
         body.Constraints |= RigidBodyConstraints.FreezeRotationZ;
         body.MaxAngularVelocity = MaxTurnRate;
-        if (chassis is not null) chassis.Name = "Chassis";
     }
 
     private protected override void TurnSteeringModel()
     {
-        if (handlebars is null) return;
-        FrontWC!.GetWorldPose(out _, out var wheelRotation);
+        if (handlebars is null || FrontWC is null) return;
+        FrontWC.GetWorldPose(out _, out var wheelRotation);
         handlebars.Node.Rotation = wheelRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, FrontWC.SteerAngle * (MathF.PI / 180f));
     }
 

@@ -286,6 +286,14 @@ public abstract partial class RaceVehicle : Behaviour
         body.AddForce(-Node.Up * (downforce * body.Velocity.Length()));
     }
 
+    /// <summary>The given wheels that exist.</summary>
+    private protected static PhysicsWheel[] Present(params PhysicsWheel?[] wheels)
+    {
+        var list = new List<PhysicsWheel>(wheels.Length);
+        foreach (var w in wheels) if (w is not null) list.Add(w);
+        return list.ToArray();
+    }
+
     private static void SetMotor(PhysicsWheel[] wheels, float torque)
     {
         foreach (var wheel in wheels) wheel.MotorTorque = torque;

@@ -6,7 +6,7 @@ namespace CircuitRush.Game.Race;
 /// On the player's car in a time trial it records the lap being driven; on the ghost copy it plays the kept
 /// lap back, one sample per physics step, and removes the copy at the end.
 /// </summary>
-public sealed class GhostVehicle : Behaviour
+public class GhostVehicle : Behaviour
 {
     public const string WheelTag = "Wheel";
     public const string ChassisName = "Chassis";
@@ -113,21 +113,21 @@ public sealed class GhostVehicle : Behaviour
     }
 
     /// <summary>Keeps the current recording as the best lap.</summary>
-    public void CacheValues()
+    public virtual void CacheValues()
     {
         Copy(vehiclePosition, vehiclePositionCache);
         Copy(wheelRotations, wheelRotationCache);
     }
 
     /// <summary>Puts the kept best lap back into the recording (when there is one).</summary>
-    public void UseCachedValues()
+    public virtual void UseCachedValues()
     {
         if (vehiclePositionCache.Count == 0) return;
         Copy(vehiclePositionCache, vehiclePosition);
         Copy(wheelRotationCache, wheelRotations);
     }
 
-    public void ClearValues()
+    public virtual void ClearValues()
     {
         vehiclePosition.Clear();
         wheelRotations.Clear();

@@ -1,7 +1,7 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Game.Tests.Driving;
+namespace CircuitRush.Game.Tests.Vehicles;
 
 public class NitroTests : DrivingFixture
 {

@@ -2,7 +2,7 @@ using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.Race;
 
-namespace CircuitRush.Game.Tests.Driving;
+namespace CircuitRush.Game.Tests.Vehicles;
 
 public class OpponentControlTests : DrivingFixture
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Game.Tests.Driving;
+namespace CircuitRush.Game.Tests.Vehicles;
 
 /// <summary>Small vehicles for the driving tests: a box body on four physics wheels.</summary>
 internal static class TestCars

@@ -1,6 +1,6 @@
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Game.Tests.Driving;
+namespace CircuitRush.Game.Tests.Vehicles;
 
 public class VehicleMathTests
 {

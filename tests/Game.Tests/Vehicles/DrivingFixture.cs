@@ -1,7 +1,7 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Race;
 
-namespace CircuitRush.Game.Tests.Driving;
+namespace CircuitRush.Game.Tests.Vehicles;
 
 /// <summary>A fresh runtime per test with the race's class-wide references cleared.</summary>
 public abstract class DrivingFixture : IDisposable
