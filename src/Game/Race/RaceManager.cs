@@ -45,7 +45,7 @@ public sealed partial class RaceManager : Behaviour
     public StringReader? nameReader;
     public string playerName = "You";
     public string? ghostShader;
-    public object? ghostMaterial;
+    public Material? ghostMaterial;
     public bool startCountdown;
     public bool continueAfterFinish = true;
     public bool showRacerNames = true;

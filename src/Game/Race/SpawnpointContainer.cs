@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Game.Race;
@@ -11,7 +10,7 @@ public sealed class SpawnpointContainer : Behaviour
     public Node[] spawnpoints = Array.Empty<Node>();
 
     /// <summary>Colour of the slot markers in editing overlays (red, half transparent).</summary>
-    public Vector4 spawnpointColor = new(1f, 0f, 0f, 0.5f);
+    public Color spawnpointColor = new(1f, 0f, 0f, 0.5f);
 
     [NotCloned] private readonly List<Node> _scratch = new();
     [NotCloned] private static readonly List<string> SlotNames = new();

@@ -93,4 +93,26 @@ public class TimeTrialTests : RaceTestBase
         RankManager.instance!.RefreshRacerCount();
         Assert.Equal(1, RankManager.instance.totalRacers);
     }
+
+    [Fact]
+    public void GhostCopy_IsSeeThrough_OriginalKeepsItsLook()
+    {
+        var race = Load();
+        var player = TestTrack.Player();
+        var paint = new Material { Color = new Color(0.8f, 0.1f, 0.1f) };
+        var body = player.Node.GetChild(0).GameObject.AddComponent<MeshRenderer>();
+        body.SharedMaterials = new[] { paint, new Material() };
+        race.CreateGhostVehicle(player.GameObject);
+        var ghostBody = race.activeGhostCar!.Node.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.All(ghostBody.SharedMaterials, m => Assert.Equal((Material.TransparentShader, 0.3f), (m.Shader, m.Color.A)));
+        Assert.Equal(0.8f, ghostBody.SharedMaterials[0].Color.R);
+        Assert.Equal((Material.DefaultShader, 1f), (paint.Shader, paint.Color.A));
+
+        var ghostMaterial = new Material(Material.TransparentShader);
+        race.useGhostMaterial = true;
+        race.ghostMaterial = ghostMaterial;
+        race.CreateGhostVehicle(player.GameObject);
+        var second = race.activeGhostCar!.Node.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.All(second.SharedMaterials, m => Assert.Same(ghostMaterial, m));
+    }
 }
