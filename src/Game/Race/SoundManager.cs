@@ -17,4 +17,18 @@ public class SoundManager : Behaviour
     public virtual void PlaySound(string name, bool sound2D) { }
 
     public virtual void SetVolume() { }
+
+    /// <summary>Plays a clip once at a place: a short-lived object with a spatial emitter.</summary>
+    public virtual void PlayClip(SoundClip clip, System.Numerics.Vector3 position, float volume, float minDistance)
+    {
+        var obj = new GameObject("One shot audio");
+        obj.Node.Position = position;
+        var emitter = obj.AddComponent<AudioEmitter>();
+        emitter.Clip = clip;
+        emitter.Volume = volume;
+        emitter.MinDistance = minDistance;
+        emitter.SpatialBlend = 1f;
+        emitter.Play();
+        Destroy(obj, clip.Length);
+    }
 }

@@ -75,10 +75,16 @@ public class TimeTrialTests : RaceTestBase
         var race = Load();
         var player = TestTrack.Player();
         TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        // A few recorded steps, so the ghost has a lap to play and outlives its first frame.
+        for (int i = 0; i < 5; i++) runtime.Frame(0.02f);
         player.lapTimeCounter = 60f;
+        System.Console.Error.WriteLine("DBG samples " + player.GetComponent<GhostVehicle>()?.vehiclePosition.Count);
         player.NewLap();
+        var gg = race.activeGhostCar!;
+        System.Console.Error.WriteLine("DBG copy " + gg.GetComponent<GhostVehicle>()?.vehiclePosition.Count + " destroyed " + gg.IsDestroyed);
         runtime.Frame(0.02f);
         var ghost = race.activeGhostCar!;
+        System.Console.Error.WriteLine("DBG after " + ghost.IsDestroyed + " " + ghost.ComponentCount);
         Assert.Equal("Ghost", ghost.Name);
         Assert.Equal(Tags.Untagged, ghost.Tag);
         Assert.Equal(System.Numerics.Vector3.Zero, ghost.Node.Position);

@@ -1,0 +1,62 @@
+using System.Numerics;
+using CircuitRush.Engine;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Game.Driving;
+
+public abstract partial class RaceVehicle
+{
+    /// <summary>Flame emission while nitro fires (particles per second).</summary>
+    public const float FlameRate = 50f;
+
+    /// <summary>
+    /// Fires nitro while the button is held with throttle and nitro left: higher top speed, a forward push, sound and
+    /// flames. Otherwise the sound and flames fade, the top speed returns to its cache and the tank refills
+    /// while the button is released.
+    /// </summary>
+    public void Nitro(float dt)
+    {
+        float fade = MathF.Min(1f, 10f * dt);
+        if (usingNitro && nitroCapacity > 0f && motorInput > 0f)
+        {
+            topSpeed = nitroTopSpeed;
+            nitroCapacity = VehicleMath.MoveTowards(nitroCapacity, 0f, nitroDepletionRate * dt);
+            rigid?.AddForce(Node.Forward * nitroBoostAmount);
+            if (nitroAudioSource is not null)
+            {
+                if (!nitroAudioSource.IsPlaying) nitroAudioSource.Play();
+                nitroAudioSource.Volume = VehicleMath.Lerp(nitroAudioSource.Volume, 1f, fade);
+            }
+            if (nitroGroup is not null)
+            {
+                nitroGroup.SetActive(true);
+                foreach (var flame in _flames) flame.EmissionRate = VehicleMath.Lerp(flame.EmissionRate, FlameRate, fade);
+            }
+        }
+        else
+        {
+            if (nitroAudioSource is not null) nitroAudioSource.Volume = VehicleMath.Lerp(nitroAudioSource.Volume, 0f, fade);
+            foreach (var flame in _flames) flame.EmissionRate = VehicleMath.Lerp(flame.EmissionRate, 0f, fade);
+            topSpeed = topspeedCache;
+            if (!usingNitro) nitroCapacity = VehicleMath.MoveTowards(nitroCapacity, 1f, nitroRegenerationRate * dt);
+        }
+    }
+
+    /// <summary>Three rays ahead: each that finds a racer at speed under throttle gives a push.</summary>
+    public void Slipstream()
+    {
+        var origin = Node.Position + new Vector3(0f, slipstreamRayHeight, 0f);
+        var up = Node.Up;
+        var forward = Node.Forward;
+        for (int k = -1; k <= 1; k++)
+        {
+            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, k * SlipstreamRayAngle * (MathF.PI / 180f)));
+            if (!Physics.Raycast(origin, dir, out var hit, slipstreamRayLength)) continue;
+            var root = hit.Collider.Node.Root;
+            // A ray that starts inside the car's own body is not a slipstream.
+            if (root == Node.Root) continue;
+            if (root.GameObject.GetComponent<Statistics>() is null) continue;
+            if (currentSpeed > 25f && motorInput > 0f) rigid?.AddForce(forward * slipstreamBoost);
+        }
+    }
+}

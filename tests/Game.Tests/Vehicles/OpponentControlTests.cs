@@ -1,0 +1,124 @@
+using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Game.Tests.Vehicles;
+
+public class OpponentControlTests : DrivingFixture
+{
+    private (Car_Controller car, OpponentControl ai) Driver()
+    {
+        var car = TestCars.Car(Runtime);
+        var ai = car.GameObject.AddComponent<OpponentControl>();
+        return (car, ai);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(50f, 0.5f)]
+    [InlineData(-50f, -0.5f)]
+    [InlineData(100f, 1f)]
+    [InlineData(170f, 1f)]
+    public void Steering_FollowsTheTargetBearing(float bearing, float steer) =>
+        Assert.Equal(steer, OpponentControl.SteerFor(bearing, 0.01f), 4);
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(22.5f, 0f, 0.5f)]
+    [InlineData(45f, 0f, 1f)]
+    [InlineData(10f, 45f, 1f)]   // spinning at 1.5 rad/s × 30
+    [InlineData(90f, 0f, 1f)]
+    public void Caution_TakesTheLargerOfBendAndSpin(float approach, float spin, float caution) =>
+        Assert.Equal(caution, OpponentControl.Caution(approach, spin, 45f), 4);
+
+    [Theory]
+    [InlineData(0f, -0.1f, 8f, 8f, -0.1f)]   // +30° ray hit at its full length
+    [InlineData(0f, -0.1f, 4f, 8f, -0.05f)]  // half-way
+    [InlineData(0.03f, -0.1f, 0f, 8f, 0.03f)] // at the origin: unchanged
+    [InlineData(0f, -0.05f, 9f, 8f, -0.05f)] // short ray beyond the forward length: all the way
+    public void Avoidance_MovesTowardTheRaysGoal_ByTheHitDistance(float current, float goal, float distance, float divisor, float expected) =>
+        Assert.Equal(expected, OpponentControl.AvoidanceStep(current, goal, distance, divisor), 4);
+
+    [Fact]
+    public void FeedInput_SplitsThrottle_AndBrakesFullyForObstaclesAndBrakeZones()
+    {
+        var (car, ai) = Driver();
+        ai.FeedInput(1.6f, 1.6f, 0.3f);
+        Assert.Equal((1f, 0f, 0.3f), (car.motorInput, car.brakeInput, car.steerInput));
+
+        ai.FeedInput(-0.4f, -0.4f, 0.3f);
+        Assert.Equal((0f, 0.4f), (car.motorInput, car.brakeInput));
+
+        ai.avoidanceSteer = 0.1f;
+        car.reversing = true;
+        ai.FeedInput(0.5f, 0.5f, 0.3f);
+        Assert.Equal(-0.4f, car.steerInput, 4);
+
+        car.reversing = false;
+        ai.shouldBrake = true;
+        ai.FeedInput(1f, 1f, 0f);
+        Assert.Equal((0f, 1f), (car.motorInput, car.brakeInput));
+
+        ai.shouldBrake = false;
+        ai.brakezone = true;
+        ai.FeedInput(1f, 1f, 0f);
+        Assert.Equal((0f, 1f), (car.motorInput, car.brakeInput));
+    }
+
+    [Fact]
+    public void StuckTimer_CountsAtFiveMphOrLess_AndAsksOnceAfterTenSeconds()
+    {
+        var (_, ai) = Driver();
+        Assert.False(ai.TickStuckTimer(raceStarted: false, 0f, 20f));
+        Assert.Equal(0f, ai.stuckTimer);
+
+        int asks = 0;
+        for (int i = 0; i < 500; i++) if (ai.TickStuckTimer(true, 5.0f, 0.02f)) asks++;
+        Assert.Equal(1, asks);
+        Assert.True(ai.stuckTimer < 0.03f);
+
+        for (int i = 0; i < 100; i++) ai.TickStuckTimer(true, 4f, 0.02f);
+        Assert.False(ai.TickStuckTimer(true, 5.1f, 0.02f));
+        Assert.Equal(0f, ai.stuckTimer);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0f, 0.5f, false)]
+    [InlineData(1f, 0.999f, true)]
+    [InlineData(1f, 0f, true)]
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(0.5f, 0.51f, false)]
+    public void NitroTrigger_FiresWithItsProbability(float probability, float draw, bool fires)
+    {
+        var (_, ai) = Driver();
+        ai.nitroProbability = probability;
+        Assert.Equal(fires, ai.NitroDraw(draw));
+    }
+
+    [Fact]
+    public void UseNitro_HoldsTheButtonForItsTime_AndIgnoresOverlaps()
+    {
+        var (car, ai) = Driver();
+        Runtime.Frame(0.02f);
+        ai.StartRoutine(ai.UseNitro(1f));
+        Assert.True(car.usingNitro);
+        ai.StartRoutine(ai.UseNitro(5f)); // already on: ignored
+        Frames(55);
+        Assert.False(car.usingNitro);
+    }
+
+    [Fact]
+    public void BrakeZone_BrakesAboveItsSpeed_AndLetsGoAtOrBelow()
+    {
+        var (car, ai) = Driver();
+        var zone = new GameObject("Zone").AddComponent<Brakezone>();
+        car.currentSpeed = 80f;
+        ai.InBrakeZone(zone);
+        Assert.True(ai.brakezone);
+        Assert.Equal(0.5f, car.brakeInput);
+        car.currentSpeed = 50f;
+        ai.InBrakeZone(zone);
+        Assert.False(ai.brakezone);
+    }
+}
