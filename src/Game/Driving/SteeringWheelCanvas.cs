@@ -29,6 +29,7 @@ public class SteeringWheelCanvas : Behaviour
         trigger.Add(PointerEventType.PointerDown, e => PressEvent(e.Position));
         trigger.Add(PointerEventType.Drag, e => DragEvent(e.Position));
         trigger.Add(PointerEventType.PointerUp, e => ReleaseEvent(e.Position));
+        UiSystem.For(Runtime).UpdateLayout();
         centerPoint = Centre(wheel);
     }
 
@@ -41,6 +42,8 @@ public class SteeringWheelCanvas : Behaviour
 
     public void PressEvent(Vector2 position)
     {
+        // The window may have changed size since the start.
+        if (wheel is not null) centerPoint = Centre(wheel);
         wheelBeingHeld = true;
         wheelPrevAngle = AngleFromUp(position - centerPoint);
     }
