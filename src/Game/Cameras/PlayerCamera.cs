@@ -77,8 +77,9 @@ public class PlayerCamera : Behaviour
         wantedPosition += Vector3.Transform(new Vector3(0f, 0f, -usedDistance), CameraMath.Yaw(currentRotationAngle));
 
         float yaw = car.EulerAngles.Y;
+        // The measured speed carries rounding from the positions, hence the small allowance.
         float forwardSpeed = Vector3.Dot(velocity, car.Forward);
-        wantedRotationAngle = forwardSpeed <= -ReverseSpeed || Input.GetKey(Key.C) ? yaw + 180f : yaw;
+        wantedRotationAngle = forwardSpeed <= -ReverseSpeed + 1e-3f || Input.GetKey(Key.C) ? yaw + 180f : yaw;
 
         Node.Position = wantedPosition;
         Node.LookAt(carPosition + lookAtVector);
