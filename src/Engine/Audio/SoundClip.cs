@@ -1,6 +1,7 @@
 namespace CircuitRush.Engine;
 
 /// <summary>A sound made in code: float samples (-1..1), mono or interleaved stereo, at a sample rate.</summary>
+[SharedOnCopy]
 public sealed class SoundClip
 {
     public SoundClip(string name, float[] samples, int sampleRate, int channels = 1)

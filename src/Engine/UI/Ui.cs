@@ -25,12 +25,12 @@ public static class Ui
         return obj.AddComponent<RectTransform>();
     }
 
-    public static UiImage Image(Component parent, string name, Color color, Sprite? sprite = null)
+    public static UiImage Image(Component parent, string name, Color color, Texture2D? texture = null)
     {
         var rt = Element(parent, name);
         var image = rt.GameObject.AddComponent<UiImage>();
         image.Color = color;
-        image.Sprite = sprite;
+        image.Texture = texture;
         return image;
     }
 
