@@ -50,6 +50,9 @@ public partial class RaceUI : Behaviour
     public string menuScene = "Menu";
     public List<string> raceInfos = new();
 
+    /// <summary>What the countdown last asked to show (also without a countdown text on screen).</summary>
+    public string countdownText = "";
+
     public const string SpeedTextObject = "3DSpeedText";
     public const string PauseButtonObject = "Pause_UI";
     public const float QueuedInfoSeconds = 2.0f;
@@ -109,6 +112,7 @@ public partial class RaceUI : Behaviour
     /// <summary>The big text in the middle of the screen during the start countdown.</summary>
     public virtual void SetCountdown(string text)
     {
+        countdownText = text;
         if (countdown is not null) countdown.Text = text;
     }
 

@@ -1,0 +1,96 @@
+using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Game.Tests.Race;
+
+public class TimeTrialTests : RaceTestBase
+{
+    private RaceManager Load(bool ghost = true) =>
+        new TestTrack { playerGhost = ghost, configure = r => r._raceType = RaceType.TimeTrial }.Load(runtime);
+
+    [Fact]
+    public void FirstLineContact_StartsTheClock_HandsCarToPlayer_ThenConfigGoes()
+    {
+        var race = Load(ghost: false);
+        Run(3f);
+        var player = TestTrack.Player();
+        Assert.Equal(0f, player.totalTimeCounter);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        Assert.True(race.raceStarted);
+        Assert.Equal(1, player.lap); // the start is not a lap end
+        Assert.Equal("GO!", TestTrack.UI!.countdownText);
+        Assert.True(player.GetComponent<GhostVehicle>()!.record);
+        Assert.True(player.GetComponent<PlayerControl>()!.Enabled);
+        Assert.False(player.GetComponent<OpponentControl>()!.Enabled);
+        Run(1.1f);
+        Assert.Equal("", TestTrack.UI.countdownText);
+        Assert.Null(player.GetComponent<TimeTrialConfig>());
+        Assert.True(player.totalTimeCounter > 1f);
+    }
+
+    [Fact]
+    public void GhostReplaysBestLap_60_55_58()
+    {
+        var race = Load();
+        var player = TestTrack.Player();
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        var ghost = (RecordingGhost)player.GetComponent<GhostVehicle>()!;
+        var ghosts = new List<GameObject?>();
+
+        foreach (var lapTime in new[] { 60f, 55f, 58f })
+        {
+            player.lapTimeCounter = lapTime;
+            player.NewLap();
+            ghosts.Add(race.activeGhostCar);
+            runtime.Frame(0.02f);
+        }
+
+        Assert.Equal(new[] { "cache", "clear", "cache", "clear", "useCached", "clear" }, ghost.calls);
+        Assert.Equal(55f, player.currentBestTime);
+        Assert.Equal(4, player.lap); // a time trial never finishes by laps
+        Assert.False(player.finishedRace);
+        Assert.Equal(3, ghosts.Distinct().Count());
+        Assert.True(ghosts[0]!.IsDestroyed && ghosts[1]!.IsDestroyed);
+        Assert.Equal(55f, Settings.GetFloat("BestTimeFloatTrack_Test"));
+    }
+
+    [Fact]
+    public void EqualLap_MakesNoNewGhost()
+    {
+        var race = Load();
+        var player = TestTrack.Player();
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        player.lapTimeCounter = 60f;
+        player.NewLap();
+        var first = race.activeGhostCar;
+        player.lapTimeCounter = 60f;
+        player.NewLap();
+        Assert.Same(first, race.activeGhostCar);
+    }
+
+    [Fact]
+    public void GhostCopy_IsAPassivePuppet()
+    {
+        var race = Load();
+        var player = TestTrack.Player();
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        player.lapTimeCounter = 60f;
+        player.NewLap();
+        runtime.Frame(0.02f);
+        var ghost = race.activeGhostCar!;
+        Assert.Equal("Ghost", ghost.Name);
+        Assert.Equal(Tags.Untagged, ghost.Tag);
+        Assert.Equal(System.Numerics.Vector3.Zero, ghost.Node.Position);
+        var behaviours = new List<Behaviour>();
+        ghost.GetComponents(behaviours);
+        var left = Assert.Single(behaviours);
+        var g = Assert.IsAssignableFrom<GhostVehicle>(left);
+        Assert.True(g.play);
+        Assert.False(g.record);
+        Assert.Equal(RaceLayers.NameToLayer("IgnoreCollision"), ghost.Node.GetChild(0).GameObject.Layer);
+        // The ghost is no racer: the standings and the names stay as they were.
+        RankManager.instance!.RefreshRacerCount();
+        Assert.Equal(1, RankManager.instance.totalRacers);
+    }
+}
