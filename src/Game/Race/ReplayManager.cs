@@ -8,6 +8,7 @@ public class ReplayManager : Behaviour
     public static ReplayManager? instance;
 
     public bool record;
+    public float replayPercent;
 
     protected override void Awake() => instance = this;
 

@@ -155,12 +155,13 @@ public class RaceEndTests : RaceTestBase
     public void PauseRace_TogglesTimeScale_AndPanels()
     {
         var race = Load();
+        int before = TestTrack.UI!.panelSwitches; // the HUD sets its panels once when it starts
         race.PauseRace();
         Assert.True(race.racePaused);
         Assert.Equal(0f, Time.TimeScale);
         race.PauseRace();
         Assert.False(race.racePaused);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(2, TestTrack.UI!.panelSwitches);
+        Assert.Equal(before + 2, TestTrack.UI!.panelSwitches);
     }
 }

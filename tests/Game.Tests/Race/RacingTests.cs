@@ -171,7 +171,7 @@ public class RacingTests : RaceTestBase
         Assert.InRange((float)runtime.Clock.FrameTime - started, 14.9f, 15.1f);
         Assert.True(race.raceKO);
         Assert.Equal("You(K.O)", player.Name);
-        Assert.Contains("You has been knocked out", TestTrack.UI!.raceInfos);
+        Assert.Contains("You has been knocked out", TestTrack.UI!.routineInfos);
     }
 
     [Fact]
@@ -332,7 +332,7 @@ public class RacingTests : RaceTestBase
 
         RunUntil(() => racers[2].knockedOut, 25f);
         Assert.InRange((float)runtime.Clock.FrameTime - started, 19.95f, 20.05f);
-        Assert.Contains(racers[2].Name.Replace("(K.O)", "") + " has been Eliminated ", TestTrack.UI!.raceInfos);
+        Assert.Contains(racers[2].Name.Replace("(K.O)", "") + " has been Eliminated ", TestTrack.UI!.routineInfos);
 
         RunUntil(() => racers[1].knockedOut, 25f);
         Assert.InRange((float)runtime.Clock.FrameTime - started, 39.95f, 40.05f);
@@ -349,7 +349,7 @@ public class RacingTests : RaceTestBase
         var other = TestTrack.Opponents()[0];
         other.GameObject.Name = "Rex";
         race.KnockoutRacer(other.GameObject);
-        Assert.Contains("Rex has been knocked out", TestTrack.UI!.raceInfos);
+        Assert.Contains("Rex has been knocked out", TestTrack.UI!.routineInfos);
         Assert.Equal("Rex(K.O)", other.Name);
         Assert.True(other.knockedOut);
         Assert.False(race.raceKO);
