@@ -1,0 +1,15 @@
+using CircuitRush.Engine;
+
+namespace CircuitRush.Game.Race;
+
+// The replay's meeting points with the race manager, the race HUD and the cameras.
+public partial class ReplayManager
+{
+    private bool IsViewingReplay() => false;
+
+    private void FadeOut() { }
+
+    public void ViewReplay() { }
+
+    public void ExitReplay() { }
+}
