@@ -8,7 +8,8 @@ namespace CircuitRush.Engine;
 /// Deep copy of an object tree for Instantiate. A copied component starts from a fresh instance (so its
 /// field initialisers run) and takes its original's values: plain values and texts as they are, references to
 /// objects, nodes and components inside the copied tree re-pointed to their copies (outside ones kept),
-/// arrays and lists copied element by element, and [Serializable] data classes copied deeply. Other
+/// arrays and lists copied element by element, [Serializable] data classes copied deeply, and assets marked
+/// [SharedOnCopy] (meshes, materials, textures) shared with the original. Other
 /// references (dictionaries, delegates, engine handles) and fields marked [NotCloned] keep the fresh value.
 /// </summary>
 internal sealed class Cloner
@@ -66,6 +67,7 @@ internal sealed class Cloner
         if (value is null) return !IsFreshKept(declared);
         var type = value.GetType();
         if (type.IsValueType || type == typeof(string)) return true;
+        if (type.IsDefined(typeof(SharedOnCopyAttribute), true)) return true;
         if (value is GameObject or Node or Component)
         {
             result = _map.TryGetValue(value, out var mapped) ? mapped : value;

@@ -1,6 +1,6 @@
 namespace CircuitRush.Engine;
 
-/// <summary>A loaded scene: its root objects and its physics world.</summary>
+/// <summary>A loaded scene: its root objects, its physics world and its lighting environment.</summary>
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
@@ -20,6 +20,9 @@ public sealed class Scene
 
     /// <summary>The scene's physics world, made by the physics module on first use.</summary>
     public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Ambient light, sky and fog of this scene.</summary>
+    public RenderSettings RenderSettings { get; } = new();
 
     internal void AddRoot(GameObject obj)
     {

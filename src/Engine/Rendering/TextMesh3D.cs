@@ -1,0 +1,21 @@
+namespace CircuitRush.Engine;
+
+public enum TextAnchor3D { Center, Bottom, Top }
+
+/// <summary>Text placed in the world (racer names over cars, signs), drawn in the node's XY plane or turned to the camera.</summary>
+public sealed class TextMesh3D : DrawableComponent
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Height of a line of text in metres (before the node's scale).</summary>
+    public float CharacterSize { get; set; } = 0.5f;
+
+    public TextAnchor3D Anchor { get; set; } = TextAnchor3D.Center;
+
+    /// <summary>Always turned to the camera that draws it, upright.</summary>
+    public bool FaceCamera { get; set; } = true;
+
+    private protected override void Join(RenderWorld world) => RenderWorld.Add(world.Texts, this);
+    private protected override void Leave(RenderWorld world) => world.Texts.Remove(this);
+}
