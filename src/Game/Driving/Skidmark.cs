@@ -15,6 +15,7 @@ public partial class Skidmark : Behaviour
     public const float MIN_DISTANCE = 1.0f;
     public const float MIN_SQR_DISTANCE = MIN_DISTANCE * MIN_DISTANCE;
 
+    public Material? skidmarksMaterial;
     public int markIndex;
     [NotCloned] public MarkSection[] skidmarks = Array.Empty<MarkSection>();
     [NotCloned] public bool updated;
@@ -23,7 +24,7 @@ public partial class Skidmark : Behaviour
     [NotCloned] internal Vector3[] vertices = Array.Empty<Vector3>();
     [NotCloned] internal Vector3[] normals = Array.Empty<Vector3>();
     [NotCloned] internal Vector4[] tangents = Array.Empty<Vector4>();
-    [NotCloned] internal byte[] alphas = Array.Empty<byte>();
+    [NotCloned] internal Color32[] colors = Array.Empty<Color32>();
     [NotCloned] internal Vector2[] uvs = Array.Empty<Vector2>();
     [NotCloned] internal int[] triangles = Array.Empty<int>();
 
@@ -41,7 +42,7 @@ public partial class Skidmark : Behaviour
         vertices = new Vector3[MAX_MARKS * 4];
         normals = new Vector3[MAX_MARKS * 4];
         tangents = new Vector4[MAX_MARKS * 4];
-        alphas = new byte[MAX_MARKS * 4];
+        colors = new Color32[MAX_MARKS * 4];
         uvs = new Vector2[MAX_MARKS * 4];
         triangles = new int[MAX_MARKS * 6];
     }
@@ -109,10 +110,10 @@ public partial class Skidmark : Behaviour
         tangents[v + 1] = p.Tangent;
         tangents[v + 2] = c.Tangent;
         tangents[v + 3] = c.Tangent;
-        alphas[v] = p.Intensity;
-        alphas[v + 1] = p.Intensity;
-        alphas[v + 2] = c.Intensity;
-        alphas[v + 3] = c.Intensity;
+        colors[v] = new Color32(0, 0, 0, p.Intensity);
+        colors[v + 1] = new Color32(0, 0, 0, p.Intensity);
+        colors[v + 2] = new Color32(0, 0, 0, c.Intensity);
+        colors[v + 3] = new Color32(0, 0, 0, c.Intensity);
         uvs[v] = new Vector2(0f, 0f);
         uvs[v + 1] = new Vector2(1f, 0f);
         uvs[v + 2] = new Vector2(0f, 1f);
