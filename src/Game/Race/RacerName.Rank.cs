@@ -4,5 +4,5 @@ namespace CircuitRush.Game.Race;
 
 public partial class RacerName
 {
-    private static int RankOf(GameObject racer) => 0;
+    private static int RankOf(GameObject racer) => racer.GetComponent<Statistics>()?.rank ?? 0;
 }

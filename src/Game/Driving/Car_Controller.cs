@@ -1,0 +1,11 @@
+using CircuitRush.Engine;
+
+namespace CircuitRush.Game.Driving;
+
+// Placeholder: the race vehicle model comes with the driving issue; only what the race rules touch is here.
+public class Car_Controller : Behaviour
+{
+    public bool controllable;
+    public float topspeedCache;
+    public float currentSpeed;
+}

@@ -1,0 +1,10 @@
+using CircuitRush.Engine;
+
+namespace CircuitRush.Game.Race;
+
+/// <summary>A trigger volume on the track: a speed trap or a time checkpoint.</summary>
+public sealed class Checkpoint : Behaviour
+{
+    public CheckpointType checkpointType = CheckpointType.Speedtrap;
+    public float timeToAdd = 10.0f;
+}

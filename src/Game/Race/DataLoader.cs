@@ -1,0 +1,83 @@
+using CircuitRush.Engine;
+using CircuitRush.Game.GameFlow;
+
+namespace CircuitRush.Game.Race;
+
+/// <summary>Reads the race preferences the race setup menu wrote into the scene's race manager.</summary>
+public sealed class DataLoader : Behaviour
+{
+    public string ResourceFolder = "PlayerVehicles/";
+
+    public void LoadRacePreferences()
+    {
+        var race = RaceManager.instance;
+        if (race is null) return;
+        var settings = Runtime.Settings;
+
+        if (settings.HasKey(SaveKeys.PlayerVehicle))
+        {
+            string vehicle = settings.GetString(SaveKeys.PlayerVehicle);
+            Log.Info("Loading Player Vehicle : " + vehicle);
+            race.playerCar = LoadVehicle(vehicle) ?? race.playerCar;
+        }
+
+        if (settings.HasKey(SaveKeys.PlayerName))
+        {
+            string name = settings.GetString(SaveKeys.PlayerName);
+            if (name != "")
+            {
+                Log.Info("Loading Player Name : " + name);
+                race.playerName = name;
+            }
+        }
+
+        if (settings.HasKey(SaveKeys.Laps))
+        {
+            // A value of another kind reads as the race's own lap count.
+            int laps = settings.GetInt(SaveKeys.Laps, race.totalLaps);
+            Log.Info("Loading Laps : " + laps);
+            race.totalLaps = laps;
+        }
+
+        race.totalRacers = settings.GetInt(SaveKeys.Opponents) + 1;
+
+        if (settings.HasKey(SaveKeys.RaceType))
+        {
+            string type = settings.GetString(SaveKeys.RaceType);
+            if (type == "") Log.Warning("Race type was not loaded");
+            else if (TryParseRaceType(type, out var raceType))
+            {
+                Log.Info("Loading Race Type : " + type);
+                race._raceType = raceType;
+            }
+        }
+    }
+
+    /// <summary>Exact, case-sensitive match of a race type's name (numbers and other spellings do not count).</summary>
+    public static bool TryParseRaceType(string text, out RaceType type)
+    {
+        foreach (var t in Enum.GetValues<RaceType>())
+        {
+            if (t.ToString() != text) continue;
+            type = t;
+            return true;
+        }
+        type = RaceType.Circuit;
+        return false;
+    }
+
+    /// <summary>The named vehicle template, or the folder's first one (with an error) when the name gives none.</summary>
+    private GameObject? LoadVehicle(string vehicle)
+    {
+        var template = Resources.Load<GameObject>(ResourceFolder + vehicle);
+        if (template is not null) return template;
+        var all = Resources.LoadAll(ResourceFolder);
+        if (all.Count == 0)
+        {
+            Log.Error($"\"{ResourceFolder}{vehicle}\" is not a vehicle template and \"{ResourceFolder}\" holds none.");
+            return null;
+        }
+        Log.Error($"\"{ResourceFolder}{vehicle}\" is not a vehicle template; using \"{all[0].Name}\".");
+        return all[0];
+    }
+}

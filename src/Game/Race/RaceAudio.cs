@@ -1,0 +1,7 @@
+namespace CircuitRush.Game.Race;
+
+/// <summary>The master volume as the race sets it when pausing.</summary>
+internal static class RaceAudio
+{
+    public static void SetMasterVolume(float volume) { }
+}

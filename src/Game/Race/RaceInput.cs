@@ -1,0 +1,8 @@
+namespace CircuitRush.Game.Race;
+
+/// <summary>The keys the race rules listen to.</summary>
+internal static class RaceInput
+{
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public static bool BackPressed() => false;
+}

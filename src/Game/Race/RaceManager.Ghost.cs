@@ -1,0 +1,55 @@
+using System.Numerics;
+using CircuitRush.Engine;
+
+namespace CircuitRush.Game.Race;
+
+public sealed partial class RaceManager
+{
+    private readonly List<Behaviour> _behaviourScratch = new();
+
+    /// <summary>Replaces the ghost car with a passive, see-through copy of <paramref name="racer"/>.</summary>
+    public void CreateGhostVehicle(GameObject racer)
+    {
+        if (activeGhostCar is not null) Destroy(activeGhostCar);
+        var copy = GameObject.Instantiate(racer, Vector3.Zero, Quaternion.Identity);
+        copy.Name = "Ghost";
+        copy.Tag = Tags.Untagged;
+        if (copy.GetComponent<GhostVehicle>() is { } ghost)
+        {
+            ghost.record = false;
+            ghost.play = true;
+        }
+        activeGhostCar = copy;
+        ChangeLayer(copy.Node, RaceLayers.IgnoreCollision);
+        ChangeMaterial(copy.Node);
+        DisableRacerComponents(copy);
+    }
+
+    /// <summary>Makes every renderer of the racer see-through (or gives it the ghost material).</summary>
+    public void ChangeMaterial(Node racer) => RaceGhostLook.Apply(racer, this);
+
+    /// <summary>Turns a car copy into a puppet moved only by position (a ghost or a replay car).</summary>
+    public void DisableRacerComponents(GameObject racer)
+    {
+        RaceBodies.MakePuppet(racer);
+        racer.GetComponents(_behaviourScratch);
+        foreach (var b in _behaviourScratch)
+        {
+            if (b is GhostVehicle) continue;
+            // Off at once, gone at the end of the frame.
+            b.Enabled = false;
+            Destroy(b);
+        }
+        RaceNodes.CollectBelow(racer.Node, _nodeScratch);
+        foreach (var node in _nodeScratch)
+        {
+            var obj = node.GameObject;
+            if (obj.GetComponent<Behaviour>() is { } first)
+            {
+                first.Enabled = false;
+                Destroy(first);
+            }
+            RaceBodies.StripPart(obj);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Globalization;
+using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
+using CircuitRush.Game.GameFlow;
+
+namespace CircuitRush.Game.Race;
+
+public sealed partial class Statistics
+{
+    public const string FinishLineTag = "FinishLine";
+
+    protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
+
+    /// <summary>The racer's collider entered a trigger volume: the finish line or a checkpoint.</summary>
+    internal void HandleTrigger(Collider other)
+    {
+        var race = RaceManager.instance;
+        if (race is null) return;
+        if (other.CompareTag(FinishLineTag))
+        {
+            // Laps count from the start; a time trial's first contact starts the race instead.
+            if (!race.raceStarted) return;
+            NewLap();
+            // Once the player's race is over the line closes, so nobody counts a further lap.
+            if (CompareTag(Tags.Player) && (finishedRace || knockedOut)) other.GameObject.SetActive(false);
+            return;
+        }
+        if (other.GetComponent<Checkpoint>() is { } cp)
+        {
+            int index = checkpoints.IndexOf(other.Node);
+            if (index < 0 || passedcheckpoints[index]) return;
+            passedcheckpoints[index] = true;
+            RegisterCheckpoint(cp.checkpointType, cp.timeToAdd);
+        }
+    }
+
+    public void NewLap()
+    {
+        var race = RaceManager.instance;
+        if (race is null) return;
+        if (CompareTag(Tags.Player)) CheckForBestTime(lapTimeCounter);
+        if (race._raceType == RaceType.LapKnockout) KnockoutLastPlace();
+
+        for (int i = 0; i < passednodes.Count; i++) passednodes[i] = false;
+        for (int i = 0; i < passedcheckpoints.Count; i++) passedcheckpoints[i] = false;
+
+        lapTimes.Add(totalTimeCounter - _lapStartTime);
+        _lapStartTime = totalTimeCounter;
+
+        if (race._raceType == RaceType.TimeTrial)
+        {
+            if (race.enableGhostVehicle) GhostVehicleLogic();
+            lap += 1;
+        }
+        else if (lap < race.totalLaps)
+        {
+            lap += 1;
+            if (lap == race.totalLaps && CompareTag(Tags.Player) && race.showRaceInfoMessages)
+                RaceUI.instance?.ShowRaceInfo("Final Lap!", 2.0f);
+        }
+        else if (!knockedOut && !finishedRace)
+        {
+            FinishRace();
+        }
+
+        prevLapTime = currentLapTime;
+        if (race._raceType is not (RaceType.Checkpoints or RaceType.Elimination)) lapTimeCounter = 0f;
+    }
+
+    /// <summary>One best lap per track scene, in seconds and as text; the first lap always sets it.</summary>
+    public void CheckForBestTime(float lapTime)
+    {
+        var settings = Settings;
+        string scene = Runtime.Scenes.ActiveSceneName;
+        string floatKey = SaveKeys.BestTimeFloat(scene);
+        bool announce = RaceManager.instance?.showRaceInfoMessages ?? false;
+        if (settings.GetFloat(floatKey) == 0f)
+        {
+            StoreBestTime(settings, scene, lapTime);
+            if (announce) RaceUI.instance?.ShowRaceInfo("New best time!", 2.0f);
+        }
+        if (lapTime < settings.GetFloat(floatKey))
+        {
+            StoreBestTime(settings, scene, lapTime);
+            if (announce) RaceUI.instance?.ShowRaceInfo("New best time!", 2.0f);
+        }
+    }
+
+    private static void StoreBestTime(SettingsStore settings, string scene, float lapTime)
+    {
+        settings.SetFloat(SaveKeys.BestTimeFloat(scene), lapTime);
+        settings.SetString(SaveKeys.BestTime(scene), RaceManager.FormatTime(lapTime));
+        settings.Flush();
+    }
+
+    /// <summary>In a lap knock-out, the racer second to last completing a lap puts the last one out.</summary>
+    public void KnockoutLastPlace()
+    {
+        var ranks = RankManager.instance;
+        var race = RaceManager.instance;
+        if (ranks is null || race is null) return;
+        int current = ranks.currentRacers;
+        if (rank != current - 1) return;
+        int last = current - 1;
+        if (last >= 0 && last < ranks.racerRanks.Count && ranks.racerRanks[last].racer is { } loser)
+            race.KnockoutRacer(loser);
+    }
+
+    /// <summary>Keeps the best time-trial lap for the ghost to replay.</summary>
+    public void GhostVehicleLogic()
+    {
+        var race = RaceManager.instance;
+        var ghost = GetComponent<GhostVehicle>();
+        if (lap == 1)
+        {
+            currentBestTime = lapTimeCounter;
+            ghost?.CacheValues();
+            race?.CreateGhostVehicle(GameObject);
+        }
+        else if (lapTimeCounter < currentBestTime)
+        {
+            currentBestTime = lapTimeCounter;
+            ghost?.CacheValues();
+            race?.CreateGhostVehicle(GameObject);
+        }
+        else if (lapTimeCounter > currentBestTime)
+        {
+            ghost?.UseCachedValues();
+            race?.CreateGhostVehicle(GameObject);
+        }
+        ghost?.ClearValues();
+    }
+
+    public void RegisterCheckpoint(CheckpointType type, float timeAdd)
+    {
+        if (finishedRace || knockedOut) return;
+        var race = RaceManager.instance;
+        bool player = CompareTag(Tags.Player);
+        bool announce = player && (race?.showRaceInfoMessages ?? false);
+        if (type == CheckpointType.TimeCheckpoint)
+        {
+            checkpoint += 1;
+            lapTimeCounter += timeAdd;
+            if (!player) return;
+            SoundManager.instance?.PlaySound("checkpoint", true);
+            if (announce) RaceUI.instance?.ShowRaceInfo("+ " + RaceManager.FormatTime(timeAdd), 1.0f);
+        }
+        else if (race?._raceType == RaceType.SpeedTrap)
+        {
+            float speed = GetComponent<Car_Controller>()?.currentSpeed ?? GetComponent<Motorbike_Controller>()?.currentSpeed ?? 0f;
+            speedRecord += speed;
+            if (!player) return;
+            SoundManager.instance?.PlaySound("checkpoint", true);
+            if (announce) RaceUI.instance?.ShowRaceInfo("+ " + speed.ToString("G7", CultureInfo.InvariantCulture) + " mph", 1.0f);
+        }
+    }
+
+    /// <summary>The racer has finished; for the player, the level (or the free race) decides how the race ends.</summary>
+    public void FinishRace()
+    {
+        var race = RaceManager.instance;
+        if (race is null) return;
+        if (CompareTag(Tags.Player)) DecideOutcome(race);
+        if (race.continueAfterFinish) AIMode();
+        else if (GetComponent<Car_Controller>() is { } car) car.controllable = false;
+        finishedRace = true;
+    }
+
+    private void DecideOutcome(RaceManager race)
+    {
+        // A free race ends at the player's finish whatever the place; it pays that place's reward.
+        if (race.loadRacePreferences)
+        {
+            race.EndRace(rank);
+            return;
+        }
+        if (lvlNo < 1) return;
+        if (RaceManager.IsWinningRank(lvlNo, rank)) race.EndRace(rank);
+        else if (GameObject.FindWithTag(Tags.Player) is { } player) race.KnockoutRacer(player);
+    }
+}
