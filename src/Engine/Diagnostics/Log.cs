@@ -36,7 +36,9 @@ public static class Log
                 default: Infos++; break;
             }
             string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
+#pragma warning disable RS0030 // the log is the one place that writes to standard error
             if (ToStandardError && level >= ConsoleLevel) Console.Error.WriteLine($"[{tag}] {message}");
+#pragma warning restore RS0030
             _file?.WriteLine($"[{tag}] {message}");
             for (int i = 0; i < Listeners.Count; i++) Listeners[i](level, message);
         }
