@@ -32,6 +32,16 @@ public static class Resources
         lock (Gate) Texts[path] = text;
     }
 
+    /// <summary>Forgets a template or text registered under the path (tests that need it absent).</summary>
+    public static void Remove(string path)
+    {
+        lock (Gate)
+        {
+            if (TemplateFactories.Remove(path)) TemplateOrder.Remove(path);
+            Texts.Remove(path);
+        }
+    }
+
     public static bool Has(string path)
     {
         lock (Gate) return TemplateFactories.ContainsKey(path) || Texts.ContainsKey(path);
