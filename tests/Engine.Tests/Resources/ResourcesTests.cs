@@ -1,6 +1,6 @@
 using CircuitRush.Engine;
 
-namespace CircuitRush.Engine.Tests.Resources;
+namespace CircuitRush.Engine.Tests;
 
 public class ResourcesTests
 {
