@@ -17,7 +17,7 @@ internal sealed class Cloner
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component source, Component copy)> _pairs = new();
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly FieldInfo[] EngineBaseFields = Array.Empty<FieldInfo>();
 
     public GameObject Clone(GameObject original, Runtime runtime)

@@ -15,7 +15,8 @@ public sealed partial class Runtime
     [Flags]
     private enum Callbacks { None = 0, Fixed = 1, Update = 2, Late = 4 }
 
-    private static readonly Dictionary<Type, Callbacks> CallbackCache = new();
+    // Shared by every runtime; tests run runtimes on several threads at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Callbacks> CallbackCache = new();
 
     /// <summary>True while the engine holds back Awake/OnEnable (building a scene or copying a template).</summary>
     internal bool HoldingLifecycle => _holdDepth > 0;
