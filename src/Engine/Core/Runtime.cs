@@ -55,6 +55,7 @@ public sealed partial class Runtime : IDisposable
     public void Frame(float unscaledDt)
     {
         MakeCurrent();
+        CurrentFrameDuration = float.IsNaN(unscaledDt) || unscaledDt < 0f ? 0f : unscaledDt;
         RunSystems(FramePhase.Input);
         Scenes.ProcessPendingLoad();
         Clock.BeginFrame(unscaledDt);
