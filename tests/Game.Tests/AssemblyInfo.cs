@@ -1,0 +1,2 @@
+// The race rules publish plain statics (RaceManager.instance …), so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,62 @@
+using CircuitRush.Engine;
+using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Game.Tests.Race;
+
+/// <summary>A fresh engine per test, the race statics cleared, and the log captured.</summary>
+public abstract class RaceTestBase : IDisposable
+{
+    protected readonly Runtime runtime;
+    protected readonly List<(LogLevel level, string message)> log = new();
+    private readonly Action<LogLevel, string> _listener;
+
+    protected RaceTestBase()
+    {
+        ResetStatics();
+        Log.ToStandardError = false;
+        runtime = new Runtime();
+        _listener = (level, message) => log.Add((level, message));
+        Log.AddListener(_listener);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(_listener);
+        runtime.Dispose();
+        ResetStatics();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetStatics()
+    {
+        RaceManager.instance = null;
+        RankManager.instance = null;
+        RaceUI.instance = null;
+        SoundManager.instance = null;
+        ReplayManager.instance = null;
+        GamePlayUIController.ins = null;
+        PlayerData.Reset();
+    }
+
+    protected SettingsStore Settings => runtime.Settings;
+
+    protected bool Logged(string message) => log.Exists(l => l.message == message);
+
+    protected bool Logged(LogLevel level, string contains) => log.Exists(l => l.level == level && l.message.Contains(contains, StringComparison.Ordinal));
+
+    /// <summary>Runs frames of 1/50 s until <paramref name="seconds"/> of game time have passed.</summary>
+    protected void Run(float seconds, float dt = 0.02f)
+    {
+        int frames = (int)MathF.Round(seconds / dt);
+        for (int i = 0; i < frames; i++) runtime.Frame(dt);
+    }
+
+    /// <summary>Runs frames until the condition holds (or the time limit passes); returns the game time then.</summary>
+    protected float RunUntil(Func<bool> condition, float limitSeconds, float dt = 0.02f)
+    {
+        int frames = (int)MathF.Round(limitSeconds / dt);
+        for (int i = 0; i < frames && !condition(); i++) runtime.Frame(dt);
+        return (float)runtime.Clock.FrameTime;
+    }
+}
