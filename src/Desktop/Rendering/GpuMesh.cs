@@ -1,0 +1,196 @@
+using Raylib_cs;
+using EngineMesh = CircuitRush.Engine.Mesh;
+
+namespace CircuitRush.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copy of one engine mesh: per sub-mesh one or more Raylib meshes (16-bit indices, so a large sub-mesh is
+/// split into chunks of at most 65535 vertices). Rebuilt when the engine mesh's version changes; a dynamic mesh
+/// whose sizes stay the same only has its buffers rewritten.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int MaxChunkVertices = 65535;
+
+    /// <summary>Chunks of sub-mesh i are Parts[Starts[i] .. Starts[i + 1]).</summary>
+    public readonly List<Part> Parts = new();
+    public int[] Starts = Array.Empty<int>();
+    public int Version;
+
+    internal sealed class Part
+    {
+        public Mesh Mesh;
+        public float[] Positions = Array.Empty<float>();
+        public float[] Normals = Array.Empty<float>();
+        public float[] Uvs = Array.Empty<float>();
+        public byte[] Colors = Array.Empty<byte>();
+        public ushort[] Indices = Array.Empty<ushort>();
+        public bool HasColors;
+    }
+
+    public static GpuMesh Create(EngineMesh source)
+    {
+        var g = new GpuMesh();
+        g.Build(source);
+        return g;
+    }
+
+    /// <summary>Brings the GPU copy up to the engine mesh's version.</summary>
+    public void Refresh(EngineMesh source)
+    {
+        if (Version == source.Version) return;
+        if (source.IsDynamic && TryRewrite(source)) { Version = source.Version; return; }
+        Release();
+        Build(source);
+    }
+
+    private void Build(EngineMesh source)
+    {
+        Version = source.Version;
+        int subs = source.SubMeshCount;
+        Starts = new int[subs + 1];
+        int vertexCount = source.VertexCount;
+        var map = new int[vertexCount];
+        for (int s = 0; s < subs; s++)
+        {
+            Starts[s] = Parts.Count;
+            var tris = source.GetTriangles(s);
+            if (tris.Length == 0 || vertexCount == 0) continue;
+            if (source.IsDynamic && vertexCount <= MaxChunkVertices)
+            {
+                // Keep the vertex layout as it is so later changes can be written in place.
+                Parts.Add(MakePart(source, tris, 0, tris.Length, identity: true, map));
+                continue;
+            }
+            int start = 0;
+            while (start < tris.Length)
+            {
+                // Take triangles until the chunk would need more vertices than 16-bit indices reach.
+                Array.Fill(map, -1);
+                int used = 0, end = start;
+                while (end < tris.Length)
+                {
+                    int fresh = 0;
+                    for (int k = 0; k < 3; k++) if (map[tris[end + k]] < 0) fresh++;
+                    if (used + fresh > MaxChunkVertices) break;
+                    for (int k = 0; k < 3; k++) if (map[tris[end + k]] < 0) map[tris[end + k]] = used++;
+                    end += 3;
+                }
+                Parts.Add(MakePart(source, tris, start, end, identity: false, map));
+                start = end;
+            }
+        }
+        Starts[subs] = Parts.Count;
+    }
+
+    private static Part MakePart(EngineMesh source, int[] tris, int start, int end, bool identity, int[] map)
+    {
+        int count;
+        if (identity) count = source.VertexCount;
+        else
+        {
+            count = 0;
+            for (int i = 0; i < map.Length; i++) if (map[i] >= 0) count++;
+        }
+        var p = new Part
+        {
+            Positions = new float[count * 3],
+            Normals = new float[count * 3],
+            Uvs = new float[count * 2],
+            HasColors = source.Colors.Length == source.VertexCount,
+            Indices = new ushort[end - start],
+        };
+        if (p.HasColors) p.Colors = new byte[count * 4];
+        FillVertices(source, p, identity, map);
+        for (int i = start; i < end; i++) p.Indices[i - start] = (ushort)(identity ? tris[i] : map[tris[i]]);
+        Upload(p, source.IsDynamic);
+        return p;
+    }
+
+    private static void FillVertices(EngineMesh source, Part p, bool identity, int[] map)
+    {
+        var v = source.Vertices;
+        var n = source.Normals;
+        var uv = source.Uvs;
+        var c = source.Colors;
+        bool hasN = n.Length == v.Length, hasUv = uv.Length == v.Length;
+        for (int i = 0; i < v.Length; i++)
+        {
+            int j = identity ? i : map[i];
+            if (j < 0) continue;
+            p.Positions[j * 3] = v[i].X; p.Positions[j * 3 + 1] = v[i].Y; p.Positions[j * 3 + 2] = v[i].Z;
+            if (hasN) { p.Normals[j * 3] = n[i].X; p.Normals[j * 3 + 1] = n[i].Y; p.Normals[j * 3 + 2] = n[i].Z; }
+            else p.Normals[j * 3 + 1] = 1f;
+            if (hasUv) { p.Uvs[j * 2] = uv[i].X; p.Uvs[j * 2 + 1] = uv[i].Y; }
+            if (p.HasColors) { p.Colors[j * 4] = c[i].R; p.Colors[j * 4 + 1] = c[i].G; p.Colors[j * 4 + 2] = c[i].B; p.Colors[j * 4 + 3] = c[i].A; }
+        }
+    }
+
+    private static void Upload(Part p, bool dynamic)
+    {
+        var m = new Mesh { VertexCount = p.Positions.Length / 3, TriangleCount = p.Indices.Length / 3 };
+        fixed (float* pos = p.Positions)
+        fixed (float* nrm = p.Normals)
+        fixed (float* uv = p.Uvs)
+        fixed (byte* col = p.Colors)
+        fixed (ushort* idx = p.Indices)
+        {
+            m.Vertices = pos;
+            m.Normals = nrm;
+            m.TexCoords = uv;
+            m.Colors = p.HasColors ? col : null;
+            m.Indices = idx;
+            Raylib.UploadMesh(&m, dynamic);
+        }
+        // The arrays stay ours: Raylib must never free them.
+        m.Vertices = null; m.Normals = null; m.TexCoords = null; m.Colors = null; m.Indices = null;
+        p.Mesh = m;
+    }
+
+    /// <summary>Rewrites a dynamic mesh's buffers in place when its sizes did not change; false when it must be rebuilt.</summary>
+    private bool TryRewrite(EngineMesh source)
+    {
+        if (Starts.Length != source.SubMeshCount + 1) return false;
+        for (int s = 0; s < source.SubMeshCount; s++)
+        {
+            var tris = source.GetTriangles(s);
+            int parts = Starts[s + 1] - Starts[s];
+            if (tris.Length == 0 ? parts != 0 : parts != 1) return false;
+            if (parts == 1)
+            {
+                var p = Parts[Starts[s]];
+                if (p.Indices.Length != tris.Length || p.Positions.Length != source.VertexCount * 3) return false;
+                if (p.HasColors != (source.Colors.Length == source.VertexCount)) return false;
+            }
+        }
+        for (int s = 0; s < source.SubMeshCount; s++)
+        {
+            if (Starts[s + 1] == Starts[s]) continue;
+            var p = Parts[Starts[s]];
+            var tris = source.GetTriangles(s);
+            FillVertices(source, p, identity: true, Array.Empty<int>());
+            bool indicesChanged = false;
+            for (int i = 0; i < tris.Length; i++)
+            {
+                var t = (ushort)tris[i];
+                if (p.Indices[i] != t) { p.Indices[i] = t; indicesChanged = true; }
+            }
+            fixed (float* pos = p.Positions) Raylib.UpdateMeshBuffer(p.Mesh, Mesh.VboIdIndexVertices, pos, p.Positions.Length * 4, 0);
+            fixed (float* uv = p.Uvs) Raylib.UpdateMeshBuffer(p.Mesh, Mesh.VboIdIndexTexCoords, uv, p.Uvs.Length * 4, 0);
+            fixed (float* nrm = p.Normals) Raylib.UpdateMeshBuffer(p.Mesh, Mesh.VboIdIndexNormals, nrm, p.Normals.Length * 4, 0);
+            if (p.HasColors) fixed (byte* col = p.Colors) Raylib.UpdateMeshBuffer(p.Mesh, Mesh.VboIdIndexColors, col, p.Colors.Length, 0);
+            if (indicesChanged)
+                fixed (ushort* idx = p.Indices)
+                    Rlgl.UpdateVertexBufferElements(p.Mesh.VboId[Mesh.VboIdIndexIndices], idx, p.Indices.Length * 2, 0);
+        }
+        return true;
+    }
+
+    private void Release()
+    {
+        foreach (var p in Parts) Raylib.UnloadMesh(p.Mesh);
+        Parts.Clear();
+    }
+
+    public void Dispose() => Release();
+}
