@@ -1,14 +1,58 @@
 using CircuitRush.Engine;
+using CircuitRush.Game.GameFlow;
 
 namespace CircuitRush.Game.Race;
 
-// Placeholder: the race HUD comes with its own issue; this holds only what the race rules call.
-public class RaceUI : Behaviour
+/// <summary>
+/// The race screen: the panels for racing, paused, complete, knocked out and replay; the player's race texts,
+/// speed readouts, live standings and final table; short info messages; the countdown; fades; and the pause,
+/// restart and exit actions. One per race scene, published in <see cref="instance"/>.
+/// </summary>
+public partial class RaceUI : Behaviour
 {
     public static RaceUI? instance;
 
-    /// <summary>The big countdown text in the middle of the screen.</summary>
-    public string countdownText = "";
+    public Statistics? player;
+    public GameObject? racePanel;
+    public GameObject? pausePanel;
+    public GameObject? raceCompletePanel;
+    public GameObject? GameDialogs;
+    public GameObject? knockoutPanel;
+    public GameObject? replayPanel;
+    public UiText? rank;
+    public UiText? Position;
+    public UiText? lap;
+    public UiText? currentLapTime;
+    public UiText? previousLapTime;
+    public UiText? bestLapTime;
+    public UiText? totalTime;
+    public UiText? countdown;
+    public UiText? raceInfo;
+    public UiText? wrongwayText;
+    public UiText? rewardText;
+    public List<RaceStandings> raceStandings = new();
+    public Color highlightColor = Color.Green;
+    public Color normalColor = Color.White;
+    public UiText? currentSpeed;
+    public UiText? currentGear;
+    public UiImage? nitroBar;
+    public TextMesh3D? speedText3D;
+    public UiImage? needle;
+    public float minNeedleAngle = -20f;
+    public float maxNeedleAngle = 220f;
+    public float rotationMultiplier = 0.85f;
+    public float needleRotation;
+    public UiImage? screenFade;
+    public float fadeSpeed = 0.5f;
+    public bool fadeOnStart = true;
+    public bool fadeOnExit = true;
+    public UiImage? progressBar;
+    public string menuScene = "Menu";
+    public List<string> raceInfos = new();
+
+    public const string SpeedTextObject = "3DSpeedText";
+    public const string PauseButtonObject = "Pause_UI";
+    public const float QueuedInfoSeconds = 2.0f;
 
     protected override void Awake() => instance = this;
 
@@ -17,16 +61,106 @@ public class RaceUI : Behaviour
         if (instance == this) instance = null;
     }
 
-    public virtual void SetCountdown(string text) => countdownText = text;
-
-    public virtual void HandlePanelActivation() { }
-
-    public virtual void ShowRaceInfo(string info, float time) { }
-
-    public virtual IEnumerator<object?> RaceInfo(string info, float time)
+    protected override void Start()
     {
-        yield break;
+        InitializeUI();
+        if (fadeOnStart && screenFade is not null) StartRoutine(ScreenFadeOut(fadeSpeed));
     }
 
-    public virtual void SetRewardText(string currency, string carUnlock, string trackUnlock) { }
+    public void InitializeUI()
+    {
+        foreach (var row in raceStandings)
+        {
+            Clear(row.pos);
+            Clear(row.name);
+            Clear(row.time);
+            Clear(row.inRacePos);
+        }
+        Clear(raceInfo);
+        Clear(countdown);
+        Clear(rewardText);
+        HandlePanelActivation();
+        MobileUI();
+    }
+
+    private static void Clear(UiText? text)
+    {
+        if (text is not null) text.Text = "";
+    }
+
+    /// <summary>The "Pause_UI" button pauses and resumes.</summary>
+    public void MobileUI()
+    {
+        if (GameObject.Find(PauseButtonObject)?.GetComponent<UiButton>() is { } pause) pause.OnClick.AddListener(PauseResume);
+    }
+
+    protected override void Update()
+    {
+        if (player is not null)
+        {
+            UpdateUI();
+            VehicleGUI();
+        }
+        else if (GameObject.FindWithTag(Tags.Player) is { } found) player = found.GetComponent<Statistics>();
+
+        if (RaceManager.instance is { viewingReplay: true }) UpdateReplayUI();
+    }
+
+    /// <summary>The big text in the middle of the screen during the start countdown.</summary>
+    public virtual void SetCountdown(string text)
+    {
+        if (countdown is not null) countdown.Text = text;
+    }
+
+    public virtual void HandlePanelActivation()
+    {
+        var race = RaceManager.instance;
+        if (race is null) return;
+
+        if (!race.racePaused) ShowPanels(race: true, dialogs: true);
+        if (race.racePaused)
+        {
+            ShowPanels(pause: true);
+            GamePlayUIController.ins?.HideControls();
+        }
+        if (race.raceCompleted)
+        {
+            ShowPanels(complete: true);
+            GamePlayUIController.ins?.HideControls();
+            AddLevelCoins();
+        }
+        if (race.raceKO)
+        {
+            ShowPanels(knockout: true);
+            GamePlayUIController.ins?.HideControls();
+        }
+        if (race.viewingReplay) ShowPanels(replay: true);
+    }
+
+    private void ShowPanels(bool race = false, bool pause = false, bool complete = false, bool dialogs = false, bool knockout = false, bool replay = false)
+    {
+        racePanel?.SetActive(race);
+        pausePanel?.SetActive(pause);
+        raceCompletePanel?.SetActive(complete);
+        GameDialogs?.SetActive(dialogs);
+        knockoutPanel?.SetActive(knockout);
+        replayPanel?.SetActive(replay);
+    }
+
+    /// <summary>The level's coins are its cash plus a finishing bonus of 100.</summary>
+    private void AddLevelCoins()
+    {
+        var settings = Runtime.Settings;
+        settings.SetInt(SaveKeys.LevelCoins, settings.GetInt(SaveKeys.LevelCash) + 100);
+    }
+
+    public virtual void SetRewardText(string currency, string carUnlock, string trackUnlock)
+    {
+        if (rewardText is not null) AddLevelCoins();
+    }
+
+    public void UpdateReplayUI()
+    {
+        if (progressBar is not null && ReplayManager.instance is { } replay) progressBar.FillAmount = replay.replayPercent;
+    }
 }

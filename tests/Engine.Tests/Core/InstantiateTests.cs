@@ -78,13 +78,13 @@ public class InstantiateTests : EngineFixture
     [Fact]
     public void Template_IsNeverWoken_AndEachCopyWakesOnce()
     {
-        Resources.RegisterTemplate("Tests/Thing", () =>
+        CircuitRush.Engine.Resources.RegisterTemplate("Tests/Thing", () =>
         {
             var t = new GameObject("Thing");
             t.AddComponent<Part>().value = 2f;
             return t;
         });
-        var template = Resources.Load<GameObject>("Tests/Thing")!;
+        var template = CircuitRush.Engine.Resources.Load<GameObject>("Tests/Thing")!;
         Assert.True(template.IsTemplate);
         Assert.Equal(0, template.GetComponent<Part>()!.awakeCount);
         Assert.Null(GameObject.Find("Thing"));
@@ -95,7 +95,7 @@ public class InstantiateTests : EngineFixture
         Assert.Equal(1, a.GetComponent<Part>()!.awakeCount);
         Assert.Equal(1, b.GetComponent<Part>()!.awakeCount);
         Assert.Equal(0, template.GetComponent<Part>()!.awakeCount);
-        Assert.Null(Resources.Load<GameObject>("Tests/Missing"));
-        Assert.Null(Resources.Load<TextResource>("Tests/Thing"));
+        Assert.Null(CircuitRush.Engine.Resources.Load<GameObject>("Tests/Missing"));
+        Assert.Null(CircuitRush.Engine.Resources.Load<TextResource>("Tests/Thing"));
     }
 }

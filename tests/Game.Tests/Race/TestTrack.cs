@@ -52,7 +52,7 @@ public sealed class RecordingRaceUI : RaceUI
 {
     public readonly List<(float time, string text)> countdowns = new();
     public readonly List<string> infos = new();
-    public readonly List<string> raceInfos = new();
+    public readonly List<string> routineInfos = new();
     public readonly List<(string currency, string car, string track)> rewards = new();
     public int panelSwitches;
 
@@ -66,7 +66,7 @@ public sealed class RecordingRaceUI : RaceUI
 
     public override IEnumerator<object?> RaceInfo(string info, float time)
     {
-        raceInfos.Add(info);
+        routineInfos.Add(info);
         yield break;
     }
 

@@ -1,0 +1,161 @@
+using System.Globalization;
+using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
+
+namespace CircuitRush.Game.Race;
+
+public partial class RaceUI
+{
+    private const string NoTime = "--:--:--";
+
+    [NotCloned] private readonly HudLabel _rankLabel = new(), _positionLabel = new(), _lapLabel = new(), _currentLabel = new(),
+        _totalLabel = new(), _lastLabel = new(), _bestLabel = new(), _wrongLabel = new(), _speedLabel = new(), _gearLabel = new(),
+        _speed3DLabel = new();
+    [NotCloned] private string? _bestKey;
+    [NotCloned] private int _eliminationCentis = int.MinValue;
+    [NotCloned] private string _eliminationText = "";
+
+    public void UpdateUI()
+    {
+        var race = RaceManager.instance;
+        if (race is null || player is null) return;
+        switch (race._raceType)
+        {
+            case RaceType.TimeTrial:
+                TimeTrialUI();
+                break;
+            case RaceType.Checkpoints:
+                CheckpointRaceUI();
+                break;
+            case RaceType.Elimination:
+                EliminationRaceUI();
+                break;
+            default:
+                DefaultUI();
+                break;
+        }
+        if (race.raceCompleted) UpdateEndRaceStandings();
+        else UpdateInRaceStandings();
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static int CurrentRacers => RankManager.instance?.currentRacers ?? 0;
+
+    private void RankText()
+    {
+        int r = player!.rank, of = CurrentRacers;
+        if (rank is not null && _rankLabel.Changed(null, null, HudLabel.Key(r, of))) rank.Text = "Pos " + Num(r) + "/" + Num(of);
+    }
+
+    private void PositionText()
+    {
+        int r = player!.rank;
+        if (Position is not null && _positionLabel.Changed(null, null, r)) Position.Text = "Pos " + Num(r);
+    }
+
+    private void LapOfText(int totalLaps)
+    {
+        int l = player!.lap;
+        if (lap is not null && _lapLabel.Changed(null, null, HudLabel.Key(l, totalLaps))) lap.Text = "Lap " + Num(l) + "/" + Num(totalLaps);
+    }
+
+    private void LastAndBestTexts()
+    {
+        string last = player!.prevLapTime;
+        _lastLabel.Set(previousLapTime, "Last ", last.Length == 0 ? NoTime : last);
+        var settings = Runtime.Settings;
+        _bestKey ??= GameFlow.SaveKeys.BestTimePrefix + Runtime.Scenes.ActiveSceneName;
+        _bestLabel.Set(bestLapTime, "Best ", settings.HasKey(_bestKey) ? settings.GetString(_bestKey) : NoTime);
+    }
+
+    private void WrongWayText() => _wrongLabel.Set(wrongwayText, "", player!.goingWrongway ? "Wrong Way!" : "");
+
+    public void DefaultUI()
+    {
+        RankText();
+        PositionText();
+        LapOfText(RaceManager.instance!.totalLaps);
+        _currentLabel.Set(currentLapTime, "Current ", player!.currentLapTime);
+        _totalLabel.Set(totalTime, "Total ", player.totalRaceTime);
+        LastAndBestTexts();
+        WrongWayText();
+    }
+
+    public void TimeTrialUI()
+    {
+        RankText();
+        int l = player!.lap;
+        if (lap is not null && _lapLabel.Changed(null, null, l)) lap.Text = "Lap " + Num(l);
+        _currentLabel.Set(currentLapTime, "Current ", player.currentLapTime);
+        _totalLabel.Set(totalTime, "Total ", player.totalRaceTime);
+        LastAndBestTexts();
+        WrongWayText();
+    }
+
+    public void CheckpointRaceUI()
+    {
+        RankText();
+        int passed = player!.checkpoint, count = player.checkpoints.Count;
+        if (lap is not null && _lapLabel.Changed(null, null, HudLabel.Key(passed, count))) lap.Text = "CP " + Num(passed) + "/" + Num(count);
+        _currentLabel.Set(currentLapTime, "Time : ", player.currentLapTime);
+        _totalLabel.Set(totalTime, "", "");
+        _lastLabel.Set(previousLapTime, "", "");
+        _bestLabel.Set(bestLapTime, "", "");
+        WrongWayText();
+    }
+
+    public void EliminationRaceUI()
+    {
+        var race = RaceManager.instance!;
+        RankText();
+        LapOfText(race.totalLaps);
+        int centis = (int)MathF.Floor(race.eliminationCounter * 100f);
+        if (centis != _eliminationCentis)
+        {
+            _eliminationCentis = centis;
+            _eliminationText = RaceManager.FormatTime(race.eliminationCounter);
+        }
+        _currentLabel.Set(currentLapTime, "Time : ", _eliminationText);
+        _totalLabel.Set(totalTime, "Total ", player!.totalRaceTime);
+        LastAndBestTexts();
+        WrongWayText();
+    }
+
+    /// <summary>Speed, gear, needle and nitro of the player's car or bike.</summary>
+    public void VehicleGUI()
+    {
+        if (player is null) return;
+        float speed;
+        int gear;
+        float nitroLeft;
+        if (player.GetComponent<Car_Controller>() is { } car)
+        {
+            speed = car.currentSpeed;
+            gear = car.currentGear;
+            nitroLeft = car.nitroCapacity;
+        }
+        else if (player.GetComponent<Motorbike_Controller>() is { } bike)
+        {
+            speed = bike.currentSpeed;
+            gear = bike.currentGear;
+            nitroLeft = bike.nitroCapacity;
+        }
+        else return;
+
+        // The speed is a whole number of mph, so its bits make a cheap change key.
+        long speedKey = BitConverter.SingleToInt32Bits(speed);
+        if (currentSpeed is not null && _speedLabel.Changed(null, null, speedKey)) currentSpeed.Text = SpeedText(speed) + " mph";
+        if (currentGear is not null && _gearLabel.Changed(null, null, gear)) currentGear.Text = "Gear " + Num(gear);
+
+        float f = Math.Clamp(speed / maxNeedleAngle * rotationMultiplier, 0f, 1f);
+        needleRotation = minNeedleAngle + (maxNeedleAngle - minNeedleAngle) * f;
+        if (needle is not null) needle.RectTransform.Rotation = -needleRotation;
+        if (nitroBar is not null) nitroBar.FillAmount = nitroLeft;
+
+        speedText3D ??= GameObject.Find(SpeedTextObject)?.GetComponent<TextMesh3D>();
+        if (speedText3D is not null && _speed3DLabel.Changed(null, null, speedKey)) speedText3D.Text = SpeedText(speed) + " MPH";
+    }
+
+    private static string SpeedText(float speed) => speed.ToString(CultureInfo.InvariantCulture);
+}
