@@ -19,10 +19,18 @@ public partial class ReplayManager
 
     private static void FadeOut()
     {
+        if (RaceUI.instance is { } ui && ui.IsActiveAndEnabled) ui.StartRoutine(ui.ScreenFadeOut(FadeSpeed));
     }
 
-    private void AddReplayCamera()
+    private static void AddReplayCamera()
     {
+        var follow = GameObject.FindObjectOfType<Cameras.PlayerCamera>();
+        if (follow is null)
+        {
+            Log.Error(NoCameraError);
+            return;
+        }
+        follow.GameObject.AddComponent<ReplayCamera>();
     }
 
     /// <summary>Opens the replay of a completed race; does nothing before the race is complete.</summary>
