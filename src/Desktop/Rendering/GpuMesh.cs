@@ -142,8 +142,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             m.Indices = idx;
             Raylib.UploadMesh(&m, dynamic);
         }
-        // The arrays stay ours: Raylib must never free them.
-        m.Vertices = null; m.Normals = null; m.TexCoords = null; m.Colors = null; m.Indices = null;
+        // The vertex arrays stay ours, so Raylib must never free them. DrawMesh draws indexed only while the mesh
+        // has CPU indices, so those live on in memory Raylib owns and frees in UnloadMesh.
+        m.Vertices = null; m.Normals = null; m.TexCoords = null; m.Colors = null;
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(p.Indices.Length * sizeof(ushort)));
+        fixed (ushort* idx = p.Indices) Buffer.MemoryCopy(idx, m.Indices, p.Indices.Length * sizeof(ushort), p.Indices.Length * sizeof(ushort));
         p.Mesh = m;
     }
 
@@ -173,7 +176,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             for (int i = 0; i < tris.Length; i++)
             {
                 var t = (ushort)tris[i];
-                if (p.Indices[i] != t) { p.Indices[i] = t; indicesChanged = true; }
+                if (p.Indices[i] != t) { p.Indices[i] = t; p.Mesh.Indices[i] = t; indicesChanged = true; }
             }
             fixed (float* pos = p.Positions) Raylib.UpdateMeshBuffer(p.Mesh, Mesh.VboIdIndexVertices, pos, p.Positions.Length * 4, 0);
             fixed (float* uv = p.Uvs) Raylib.UpdateMeshBuffer(p.Mesh, Mesh.VboIdIndexTexCoords, uv, p.Uvs.Length * 4, 0);
