@@ -14,7 +14,7 @@ internal static class Music
         public readonly float Beat = 60f / bpm;
         public readonly int Bars = bars;
         public readonly float[] Buffer = new float[(int)MathF.Round(60f / bpm * 4 * bars * Rate)];
-        public readonly Noise Noise = new(97);
+        public readonly Synth.Noise Noise = new(97);
 
         public void Add(int index, float v) => Buffer[((index % Buffer.Length) + Buffer.Length) % Buffer.Length] += v;
         public int At(float seconds) => (int)MathF.Round(seconds * Rate);

@@ -63,7 +63,7 @@ public static class SoundBank
         const float f0 = 40f;
         int n = Rate;
         var s = new float[n];
-        var noise = new Noise(11);
+        var noise = new Synth.Noise(11);
         float[] harmonics = { 0.55f, 1f, 0.42f, 0.5f, 0.18f, 0.26f, 0.08f, 0.14f };
         float[] phases = { 0f, 0.7f, 1.9f, 0.4f, 2.6f, 1.2f, 0.3f, 2.2f };
         for (int i = 0; i < n; i++)
@@ -101,7 +101,7 @@ public static class SoundBank
     {
         int n = (int)(1.3f * Rate);
         var s = new float[n];
-        var noise = new Noise(23);
+        var noise = new Synth.Noise(23);
         var body = new LowPass(900f);
         var crunch = new BandPass(2400f, 1.2f);
         float[] clank = { 523f, 1187f, 1931f, 2710f };
@@ -127,7 +127,7 @@ public static class SoundBank
     {
         int n = 2 * Rate;
         var s = new float[n];
-        var noise = new Noise(37);
+        var noise = new Synth.Noise(37);
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / Rate;
@@ -147,7 +147,7 @@ public static class SoundBank
     {
         int n = 4 * Rate;
         var s = new float[n];
-        var noise = new Noise(41);
+        var noise = new Synth.Noise(41);
         for (int i = 0; i < n; i++) s[i] = noise.Next();
         var low = new LowPass(380f);
         var low2 = new LowPass(600f);
@@ -171,7 +171,7 @@ public static class SoundBank
         float seconds = 1.6f;
         int n = (int)(seconds * Rate);
         var s = new float[n];
-        var noise = new Noise(53);
+        var noise = new Synth.Noise(53);
         var band = new BandPass(300f, 2.2f);
         var rumble = new LowPass(150f);
         for (int i = 0; i < n; i++)
@@ -190,7 +190,7 @@ public static class SoundBank
     {
         int n = (int)(0.05f * Rate);
         var s = new float[n];
-        var noise = new Noise(61);
+        var noise = new Synth.Noise(61);
         var band = new BandPass(3000f, 2f);
         for (int i = 0; i < n; i++)
         {

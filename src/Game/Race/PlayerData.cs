@@ -9,10 +9,13 @@ public static class PlayerData
     public static int startingCurrency = SaveKeys.StartingCurrency;
     public static int currency;
 
+    private static bool _loaded;
+
     private static SettingsStore Settings => Runtime.Current.Settings;
 
     public static void LoadCurrency()
     {
+        _loaded = true;
         if (Settings.HasKey(SaveKeys.Currency)) currency = Settings.GetInt(SaveKeys.Currency);
         else
         {
@@ -36,8 +39,18 @@ public static class PlayerData
         SaveCurrency();
     }
 
+    /// <summary>
+    /// Loads the money once per process if nothing has yet. A race can be the first scene of a run; crediting its
+    /// reward to the unloaded 0 would overwrite the saved balance.
+    /// </summary>
+    public static void EnsureLoaded()
+    {
+        if (!_loaded) LoadCurrency();
+    }
+
     public static void ClearData()
     {
+        _loaded = true;
         Settings.DeleteAll();
         currency = startingCurrency;
         SaveCurrency();
@@ -51,5 +64,6 @@ public static class PlayerData
     {
         startingCurrency = SaveKeys.StartingCurrency;
         currency = 0;
+        _loaded = false;
     }
 }

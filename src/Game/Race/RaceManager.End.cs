@@ -26,6 +26,7 @@ public sealed partial class RaceManager
         var reward = raceRewards[rank - 1];
         Log.Info("Race Rewards - Currency : " + reward.currency + " Car Unlock : " + reward.carUnlock + " Track Unlock : " + reward.trackUnlock);
         ReportOutcome(rank);
+        PlayerData.EnsureLoaded();
         PlayerData.AddCurrency(reward.currency);
         if (reward.carUnlock != "") Runtime.Settings.SetInt(reward.carUnlock, 1);
         if (reward.trackUnlock != "") Runtime.Settings.SetInt(reward.trackUnlock, 1);
