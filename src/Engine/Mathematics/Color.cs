@@ -34,5 +34,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Vector4 ToVector4() => new(R, G, B, A);
     public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
+    public override string ToString() => $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})";
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

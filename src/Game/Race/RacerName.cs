@@ -1,9 +1,94 @@
+using System.Numerics;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Game.Race;
 
-// Placeholder: the name label above an opponent comes with its own issue.
-public class RacerName : Behaviour
+public enum DisplayFormat { Rank = 0, RankAndName = 1, NameAndDistance = 2, RankNameDistance = 3 }
+
+/// <summary>A 3D label over a racer ahead of the player: its position, name and distance, within a set distance.</summary>
+public partial class RacerName : Behaviour
 {
+    public DisplayFormat displayFormat = DisplayFormat.Rank;
     public Node? target;
+    public Vector3 positionOffset = new(0f, 1.75f, 0.5f);
+    public float distanceToDisplay = 30.0f;
+    public bool onlyShowRankAhead;
+    public bool isPlayerAhead;
+    public GameObject? player;
+
+    [NotCloned] private readonly List<DrawableComponent> _drawables = new();
+    [NotCloned] private TextMesh3D? _text;
+    // What the text was last built from, so it is rebuilt only when one of them changes.
+    [NotCloned] private bool _shownVisible;
+    [NotCloned] private int _shownRank = int.MinValue, _shownMetres = int.MinValue;
+    [NotCloned] private string? _shownName;
+    [NotCloned] private bool _hasShown;
+
+    /// <summary>The text shown, "" while hidden.</summary>
+    public string text { get; private set; } = "";
+
+    protected override void Start()
+    {
+        player = GameObject.FindWithTag("Player");
+        _text = GetComponent<TextMesh3D>() ?? GetComponentInChildren<TextMesh3D>();
+        CollectDrawables();
+    }
+
+    private void CollectDrawables()
+    {
+        _drawables.Clear();
+        var scratch = new List<DrawableComponent>();
+        for (int i = 0; i < Node.ChildCount; i++)
+        {
+            Node.GetChild(i).GameObject.GetComponentsInChildren(scratch, includeInactive: true);
+            _drawables.AddRange(scratch);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (target is null || target.GameObject.IsDestroyed) return;
+        if (player is null || player.IsDestroyed) player = GameObject.FindWithTag("Player");
+        if (player is null) return;
+
+        float d = Vector3.Distance(Node.Position, player.Node.Position);
+        Node.Position = target.Position + positionOffset;
+        var own = Node.EulerAngles;
+        Node.EulerAngles = new Vector3(own.X, target.EulerAngles.Y, own.Z);
+        isPlayerAhead = player.Node.InverseTransformPoint(target.Position).Z < 0f;
+
+        int rank = RankOf(target.GameObject);
+        bool visible = IsVisible(d, distanceToDisplay, isPlayerAhead, onlyShowRankAhead, rank, RankOf(player));
+        Show(visible, rank, target.GameObject.Name, (int)d);
+    }
+
+    /// <summary>Shown only within the distance, never for racers behind the player, and with <paramref name="onlyAhead"/> only for the racer directly ahead.</summary>
+    public static bool IsVisible(float distance, float distanceToDisplay, bool playerAhead, bool onlyAhead, int targetRank, int playerRank) =>
+        distance <= distanceToDisplay && !playerAhead && (!onlyAhead || targetRank == playerRank - 1);
+
+    public static string BuildText(DisplayFormat format, int rank, string name, int metres) => format switch
+    {
+        DisplayFormat.Rank => rank.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        DisplayFormat.RankAndName => string.Concat(rank.ToString(System.Globalization.CultureInfo.InvariantCulture), "  ", name),
+        DisplayFormat.NameAndDistance => string.Concat(name, "  ", metres.ToString(System.Globalization.CultureInfo.InvariantCulture), "M"),
+        _ => string.Concat(rank.ToString(System.Globalization.CultureInfo.InvariantCulture), "  ", name, "  ",
+            metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "M"),
+    };
+
+    private void Show(bool visible, int rank, string name, int metres)
+    {
+        bool usesRank = displayFormat != DisplayFormat.NameAndDistance;
+        bool usesMetres = displayFormat >= DisplayFormat.NameAndDistance;
+        bool same = _hasShown && visible == _shownVisible
+                    && (!visible || ((!usesRank || rank == _shownRank) && (!usesMetres || metres == _shownMetres) && ReferenceEquals(name, _shownName)));
+        if (same) return;
+        _hasShown = true;
+        _shownVisible = visible;
+        _shownRank = rank;
+        _shownMetres = metres;
+        _shownName = name;
+        text = visible ? BuildText(displayFormat, rank, name, metres) : "";
+        if (_text is not null) _text.Text = text;
+        for (int i = 0; i < _drawables.Count; i++) _drawables[i].Enabled = visible;
+    }
 }

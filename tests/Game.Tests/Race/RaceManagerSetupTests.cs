@@ -210,7 +210,7 @@ public class RaceManagerSetupTests : RaceTestBase
         for (int i = 0; i < at.Length; i++) Assert.InRange(shown[i].time, at[i] - 0.001f, at[i] + 0.08f);
         Assert.True(race.raceStarted);
         Assert.False(race.startCountdown);
-        Assert.True(TestTrack.Player().GetComponent<Driving.Car_Controller>()!.controllable);
+        Assert.True(TestTrack.Player().GetComponent<CircuitRush.Game.Driving.Car_Controller>()!.controllable);
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public class RaceManagerSetupTests : RaceTestBase
         Run(6.9f);
         Assert.False(race.raceStarted);
         Assert.True(race.startCountdown);
-        Assert.False(TestTrack.Player().GetComponent<Driving.Car_Controller>()!.controllable);
+        Assert.False(TestTrack.Player().GetComponent<CircuitRush.Game.Driving.Car_Controller>()!.controllable);
     }
 
     [Fact]
@@ -267,7 +267,7 @@ public class RaceManagerSetupTests : RaceTestBase
         Assert.False(race.raceStarted);
         Assert.Empty(TestTrack.UI!.countdowns);
         Assert.Contains("Auto Drive...", TestTrack.UI.infos);
-        Assert.NotNull(player.GetComponent<Driving.OpponentControl>());
+        Assert.NotNull(player.GetComponent<CircuitRush.Game.Driving.OpponentControl>());
     }
 
     [Fact]

@@ -56,9 +56,13 @@ public sealed class RecordingRaceUI : RaceUI
     public readonly List<(string currency, string car, string track)> rewards = new();
     public int panelSwitches;
 
+    /// <summary>The countdown text as last set.</summary>
+    public string countdownText = "";
+
     public override void SetCountdown(string text)
     {
         base.SetCountdown(text);
+        countdownText = text;
         countdowns.Add(((float)Runtime.Clock.FrameTime, text));
     }
 

@@ -1,0 +1,72 @@
+using CircuitRush.Engine;
+
+namespace CircuitRush.Game.Race;
+
+// The replay's meeting points with the race manager, the race HUD and the cameras.
+public partial class ReplayManager
+{
+    public const float FadeSpeed = 5.0f;
+
+    /// <summary>Takes the racers of a starting race: one entry each (the list is cut to their number).</summary>
+    public void AddRacers(List<Statistics> allRacers)
+    {
+        var roots = new List<Node>(allRacers.Count);
+        foreach (var s in allRacers) roots.Add(s.Node);
+        AddRacerNodes(roots);
+    }
+
+    private bool IsViewingReplay() => RaceManager.instance is { } race ? race.viewingReplay : viewing;
+
+    private static void FadeOut()
+    {
+        if (RaceUI.instance is { } ui && ui.IsActiveAndEnabled) ui.StartRoutine(ui.ScreenFadeOut(FadeSpeed));
+    }
+
+    private static void AddReplayCamera()
+    {
+        var follow = GameObject.FindObjectOfType<Cameras.PlayerCamera>();
+        if (follow is null)
+        {
+            Log.Error(NoCameraError);
+            return;
+        }
+        follow.GameObject.AddComponent<ReplayCamera>();
+    }
+
+    /// <summary>Opens the replay of a completed race; does nothing before the race is complete.</summary>
+    public void ViewReplay()
+    {
+        var race = RaceManager.instance;
+        if (race is null || !race.raceCompleted) return;
+
+        maxProgress = GetMaxProgress();
+        for (int i = 0; i < racers.Count; i++)
+            if (racers[i].racer?.GameObject.GetComponent<Statistics>() is { } stats) stats.finishedRace = true;
+        Invoke(DisableRacerComponents, 0.1f);
+
+        if (GameObject.FindObjectOfType<ReplayCamera>() is null) AddReplayCamera();
+
+        race.viewingReplay = true;
+        viewing = true;
+        FadeOut();
+        RaceUI.instance?.HandlePanelActivation();
+        play = true;
+    }
+
+    /// <summary>Back to the race-complete panel; playback and the replay camera go on behind it.</summary>
+    public void ExitReplay()
+    {
+        if (RaceManager.instance is { } race) race.viewingReplay = false;
+        viewing = false;
+        RaceUI.instance?.HandlePanelActivation();
+    }
+
+    /// <summary>Turns every racer into a puppet the recording moves.</summary>
+    public void DisableRacerComponents()
+    {
+        var race = RaceManager.instance;
+        if (race is null) return;
+        for (int i = 0; i < racers.Count; i++)
+            if (racers[i].racer is { } root && !root.GameObject.IsDestroyed) race.DisableRacerComponents(root.GameObject);
+    }
+}
