@@ -235,15 +235,15 @@ public sealed partial class PhysicsWorld
             {
                 if (trigger)
                 {
-                    if (kind == EventKind.Enter) b.OnTriggerEnter(other);
-                    else if (kind == EventKind.Stay) b.OnTriggerStay(other);
-                    else b.OnTriggerExit(other);
+                    if (kind == EventKind.Enter) b.CallOnTriggerEnter(other);
+                    else if (kind == EventKind.Stay) b.CallOnTriggerStay(other);
+                    else b.CallOnTriggerExit(other);
                 }
                 else
                 {
-                    if (kind == EventKind.Enter) b.OnCollisionEnter(collision);
-                    else if (kind == EventKind.Stay) b.OnCollisionStay(collision);
-                    else b.OnCollisionExit(collision);
+                    if (kind == EventKind.Enter) b.CallOnCollisionEnter(collision);
+                    else if (kind == EventKind.Stay) b.CallOnCollisionStay(collision);
+                    else b.CallOnCollisionExit(collision);
                 }
             }
             catch (Exception e)

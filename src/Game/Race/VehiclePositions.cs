@@ -9,12 +9,3 @@ public struct VehiclePositions
     public Quaternion rot;
     public Vector3 chassisRot;
 }
-
-/// <summary>The world rotations of up to four wheels at one recorded step (zeros for wheels a vehicle lacks).</summary>
-public struct WheelRotations
-{
-    public Quaternion rot1;
-    public Quaternion rot2;
-    public Quaternion rot3;
-    public Quaternion rot4;
-}

@@ -14,11 +14,11 @@ public class ContactTests
         public Vector3 EnterNormal;
         public Action<Recorder>? OnEnter;
 
-        protected internal override void OnTriggerEnter(Collider other) { Log.Add("TriggerEnter:" + other.Name); OnEnter?.Invoke(this); }
-        protected internal override void OnTriggerStay(Collider other) => Log.Add("TriggerStay:" + other.Name);
-        protected internal override void OnTriggerExit(Collider other) => Log.Add("TriggerExit:" + other.Name);
+        protected override void OnTriggerEnter(Collider other) { Log.Add("TriggerEnter:" + other.Name); OnEnter?.Invoke(this); }
+        protected override void OnTriggerStay(Collider other) => Log.Add("TriggerStay:" + other.Name);
+        protected override void OnTriggerExit(Collider other) => Log.Add("TriggerExit:" + other.Name);
 
-        protected internal override void OnCollisionEnter(Collision c)
+        protected override void OnCollisionEnter(Collision c)
         {
             Log.Add("CollisionEnter:" + c.Collider.Name);
             EnterVelocity = c.RelativeVelocity;
@@ -27,8 +27,8 @@ public class ContactTests
             OnEnter?.Invoke(this);
         }
 
-        protected internal override void OnCollisionStay(Collision c) => Log.Add("CollisionStay:" + c.Collider.Name);
-        protected internal override void OnCollisionExit(Collision c) => Log.Add("CollisionExit:" + c.Collider.Name);
+        protected override void OnCollisionStay(Collision c) => Log.Add("CollisionStay:" + c.Collider.Name);
+        protected override void OnCollisionExit(Collision c) => Log.Add("CollisionExit:" + c.Collider.Name);
 
         /// <summary>The log with runs of the same entry squeezed to one.</summary>
         public List<string> Runs()

@@ -6,9 +6,6 @@ using CircuitRush.Game.Race;
 
 namespace CircuitRush.Game.Tests.Race;
 
-/// <summary>A collider that only stands for a trigger volume; the test mover reports crossing it.</summary>
-public sealed class TestTrigger : Collider;
-
 /// <summary>
 /// Moves a racer along the route at a set speed once the race has started, and tells its racer components
 /// when it crosses a trigger on the route (the finish line, checkpoints), as the physics would.
@@ -56,13 +53,9 @@ public sealed class RecordingRaceUI : RaceUI
     public readonly List<(string currency, string car, string track)> rewards = new();
     public int panelSwitches;
 
-    /// <summary>The countdown text as last set.</summary>
-    public string countdownText = "";
-
     public override void SetCountdown(string text)
     {
         base.SetCountdown(text);
-        countdownText = text;
         countdowns.Add(((float)Runtime.Clock.FrameTime, text));
     }
 
@@ -121,7 +114,7 @@ public sealed class TestTrack
 
     public static WaypointCircuit? Circuit;
     public static readonly List<(float distance, Collider trigger)> Triggers = new();
-    public static TestTrigger? FinishLine;
+    public static BoxCollider? FinishLine;
     public static RecordingRaceUI? UI;
     public static RecordingGamePlayController? LevelController;
 
@@ -177,7 +170,7 @@ public sealed class TestTrack
         circuit.waypointList.items = nodes;
 
         var finish = new GameObject("FinishLine") { Tag = Statistics.FinishLineTag };
-        FinishLine = finish.AddComponent<TestTrigger>();
+        FinishLine = finish.AddComponent<BoxCollider>();
         FinishLine.IsTrigger = true;
         Triggers.Add((0f, FinishLine));
 
@@ -202,7 +195,7 @@ public sealed class TestTrack
                 var c = cp.AddComponent<Checkpoint>();
                 c.checkpointType = type;
                 c.timeToAdd = timeToAdd;
-                var trigger = cp.AddComponent<TestTrigger>();
+                var trigger = cp.AddComponent<BoxCollider>();
                 trigger.IsTrigger = true;
                 Triggers.Add((distance, trigger));
             }
