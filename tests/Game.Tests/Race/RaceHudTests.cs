@@ -170,8 +170,7 @@ public class RaceHudTests : HudTestBase
     {
         SetUpRace(RaceType.Circuit);
         var car = Player.GetComponent<Car_Controller>()!;
-        car.currentSpeed = 110f;
-        car.currentGear = 3;
+        car.currentSpeed = 110f; // the car's own gear search puts 110 mph in gear 5 of its 150 mph table
         car.nitroCapacity = 0.6f;
         var label = new GameObject(RaceUI.SpeedTextObject).AddComponent<TextMesh3D>();
         var needle = new GameObject("Needle").AddComponent<UiImage>();
@@ -182,7 +181,7 @@ public class RaceHudTests : HudTestBase
             ui.nitroBar = nitro;
         });
         Assert.Equal("110 mph", hud.currentSpeed!.Text);
-        Assert.Equal("Gear 3", hud.currentGear!.Text);
+        Assert.Equal("Gear 5", hud.currentGear!.Text);
         Assert.Equal("110 MPH", label.Text);
         Assert.Equal(0.6f, nitro.FillAmount, 4);
         // 110 / 220 × 0.85 of the sweep from −20° to 220°.
