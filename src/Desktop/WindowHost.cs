@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CircuitRush.Desktop.Audio;
 using CircuitRush.Desktop.Input;
 using CircuitRush.Desktop.Rendering;
 using CircuitRush.Desktop.Ui;
@@ -29,13 +30,15 @@ internal static class WindowHost
         InputSystem.For(runtime).Source = new RaylibInputSource();
         var renderer = new SceneRenderer();
         var overlay = new UiRenderer();
+        var sound = new SoundOutput();
         try
         {
-            Loop(runtime, options, stats, renderer, overlay);
+            Loop(runtime, options, stats, renderer, overlay, sound);
         }
         finally
         {
             InputSystem.For(runtime).Source = NullInputSource.Instance;
+            sound.Dispose();
             overlay.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -43,7 +46,7 @@ internal static class WindowHost
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay)
+    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -65,6 +68,7 @@ internal static class WindowHost
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             runtime.Display.SetSize(w, h);
             runtime.Frame((float)dt);
+            sound.Update(runtime);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
 
