@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using CircuitRush.Desktop.Audio;
+using CircuitRush.Desktop.Input;
 using CircuitRush.Desktop.Rendering;
+using CircuitRush.Desktop.Ui;
 using CircuitRush.Engine;
 using Raylib_cs;
 
@@ -11,18 +14,6 @@ namespace CircuitRush.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    /// <summary>Reads the devices into the engine's input before each frame (set by the input module).</summary>
-    public static Action<Runtime>? PollInput;
-
-    /// <summary>Hands the frame's sound emitters to the sound device after each frame (set by the sound module).</summary>
-    public static Action<Runtime>? UpdateAudio;
-
-    /// <summary>Draws the 2D interface over the 3D picture, given the window's size in pixels (set by the interface module).</summary>
-    public static Action<Runtime, int, int>? DrawOverlay;
-
-    /// <summary>Called once after the window opens and before it closes (device set-up of the other modules).</summary>
-    public static Action<Runtime>? WindowOpened, WindowClosing;
-
     public static RunStats Run(Runtime runtime, HostOptions options)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -36,22 +27,26 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
 
         var stats = new RunStats();
+        InputSystem.For(runtime).Source = new RaylibInputSource();
         var renderer = new SceneRenderer();
-        WindowOpened?.Invoke(runtime);
+        var overlay = new UiRenderer();
+        var sound = new SoundOutput();
         try
         {
-            Loop(runtime, options, stats, renderer);
+            Loop(runtime, options, stats, renderer, overlay, sound);
         }
         finally
         {
-            WindowClosing?.Invoke(runtime);
+            InputSystem.For(runtime).Source = NullInputSource.Instance;
+            sound.Dispose();
+            overlay.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer)
+    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -69,17 +64,17 @@ internal static class WindowHost
             lastStart = start;
             first = false;
 
-            PollInput?.Invoke(runtime);
+            // The interface lays out for the window as it is when the frame starts.
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            runtime.Display.SetSize(w, h);
             runtime.Frame((float)dt);
-            UpdateAudio?.Invoke(runtime);
+            sound.Update(runtime);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
 
-            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
-            // ---- 2D interface overlay: drawn by the interface module after the 3D pass. ----
-            DrawOverlay?.Invoke(runtime, w, h);
+            overlay.Draw(runtime, w, h);
 
             bool lastFrame = options.Frames is { } f && stats.Frames + 1 >= f;
             if (lastFrame && options.ScreenshotPath is { } shot) Screenshot.Save(shot);
