@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using CircuitRush.Desktop.Input;
 using CircuitRush.Desktop.Rendering;
+using CircuitRush.Desktop.Ui;
 using CircuitRush.Engine;
 using Raylib_cs;
 
@@ -23,7 +25,7 @@ internal static class WindowHost
     /// <summary>Called once after the window opens and before it closes (device set-up of the other modules).</summary>
     public static Action<Runtime>? WindowOpened, WindowClosing;
 
-    public static RunStats Run(Runtime runtime, HostOptions options)
+    public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
@@ -37,21 +39,26 @@ internal static class WindowHost
 
         var stats = new RunStats();
         var renderer = new SceneRenderer();
+        var overlay = new UiRenderer();
+        IInputSource devices = new RaylibInputSource();
+        var scripted = script is null ? null : new ScriptInputSource(runtime, script, devices);
+        InputSystem.For(runtime).Source = scripted ?? devices;
         WindowOpened?.Invoke(runtime);
         try
         {
-            Loop(runtime, options, stats, renderer);
+            Loop(runtime, options, stats, renderer, overlay, scripted);
         }
         finally
         {
             WindowClosing?.Invoke(runtime);
+            overlay.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer)
+    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, ScriptInputSource? script)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -69,6 +76,7 @@ internal static class WindowHost
             lastStart = start;
             first = false;
 
+            runtime.Display.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             PollInput?.Invoke(runtime);
             runtime.Frame((float)dt);
             UpdateAudio?.Invoke(runtime);
@@ -78,11 +86,12 @@ internal static class WindowHost
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
-            // ---- 2D interface overlay: drawn by the interface module after the 3D pass. ----
+            overlay.Draw(runtime, w, h);
             DrawOverlay?.Invoke(runtime, w, h);
 
             bool lastFrame = options.Frames is { } f && stats.Frames + 1 >= f;
             if (lastFrame && options.ScreenshotPath is { } shot) Screenshot.Save(shot);
+            while (script is not null && script.TryTakeScreenshot(out var scripted)) Screenshot.Save(scripted);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot.Save(Screenshot.NextPlayPath(options.DataDir ?? DataFolders.Default()));
             Raylib.EndDrawing();
 
