@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CircuitRush.Desktop.Audio;
 using CircuitRush.Desktop.Input;
 using CircuitRush.Desktop.Rendering;
 using CircuitRush.Desktop.Ui;
@@ -13,18 +14,6 @@ namespace CircuitRush.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    /// <summary>Reads the devices into the engine's input before each frame (set by the input module).</summary>
-    public static Action<Runtime>? PollInput;
-
-    /// <summary>Hands the frame's sound emitters to the sound device after each frame (set by the sound module).</summary>
-    public static Action<Runtime>? UpdateAudio;
-
-    /// <summary>Draws the 2D interface over the 3D picture, given the window's size in pixels (set by the interface module).</summary>
-    public static Action<Runtime, int, int>? DrawOverlay;
-
-    /// <summary>Called once after the window opens and before it closes (device set-up of the other modules).</summary>
-    public static Action<Runtime>? WindowOpened, WindowClosing;
-
     public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -38,19 +27,20 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
 
         var stats = new RunStats();
-        var renderer = new SceneRenderer();
-        var overlay = new UiRenderer();
         IInputSource devices = new RaylibInputSource();
         var scripted = script is null ? null : new ScriptInputSource(runtime, script, devices);
         InputSystem.For(runtime).Source = scripted ?? devices;
-        WindowOpened?.Invoke(runtime);
+        var renderer = new SceneRenderer();
+        var overlay = new UiRenderer();
+        var sound = new SoundOutput();
         try
         {
-            Loop(runtime, options, stats, renderer, overlay, scripted);
+            Loop(runtime, options, stats, renderer, overlay, sound, scripted);
         }
         finally
         {
-            WindowClosing?.Invoke(runtime);
+            InputSystem.For(runtime).Source = NullInputSource.Instance;
+            sound.Dispose();
             overlay.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -58,7 +48,7 @@ internal static class WindowHost
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, ScriptInputSource? script)
+    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound, ScriptInputSource? script)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -76,18 +66,17 @@ internal static class WindowHost
             lastStart = start;
             first = false;
 
-            runtime.Display.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            PollInput?.Invoke(runtime);
+            // The interface lays out for the window as it is when the frame starts.
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            runtime.Display.SetSize(w, h);
             runtime.Frame((float)dt);
-            UpdateAudio?.Invoke(runtime);
+            sound.Update(runtime);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
 
-            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
             overlay.Draw(runtime, w, h);
-            DrawOverlay?.Invoke(runtime, w, h);
 
             bool lastFrame = options.Frames is { } f && stats.Frames + 1 >= f;
             if (lastFrame && options.ScreenshotPath is { } shot) Screenshot.Save(shot);

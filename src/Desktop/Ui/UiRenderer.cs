@@ -1,271 +1,308 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace CircuitRush.Desktop.Ui;
 
 /// <summary>
-/// Draws the on-screen interface over the 3D picture: every canvas's images (plain, textured, bar and radial fills,
-/// turned or not, rounded corners) and texts (aligned, wrapped, with shadows), back to front as the interface
-/// system lists them. The engine's screen has y upward; Raylib's goes down, so every y is flipped here.
+/// Draws the interface over the 3D picture: the interface system's draw list back to front, images as
+/// (rounded, filled, turned, textured) quads and texts glyph by glyph through Raylib's batch. Nothing is
+/// allocated per frame: texts are measured and drawn straight from their strings.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int RadialSegments = 64;
+    private const int MaxLines = 64;
+    private const float LineSpacing = 1.15f;
 
-    private readonly UiTextureCache _textures = new();
     private readonly UiFonts _fonts = new();
-    private readonly RlTexture _white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    private readonly List<(int Start, int Length, float Width)> _lines = new();
+    private readonly UiTextureCache _textures = new();
+    private readonly (int Start, int End, float Width)[] _lines = new (int, int, float)[MaxLines];
+    private readonly uint _white = Rlgl.GetTextureIdDefault();
     private int _height;
+
+    /// <summary>Graphics drawn in the last frame, for the log and tests by eye.</summary>
+    public int Drawn { get; private set; }
 
     public void Draw(Runtime runtime, int width, int height)
     {
-        if (runtime.GetService<UiSystem>() is not { } ui) return;
+        Drawn = 0;
+        var ui = runtime.GetService<UiSystem>();
+        if (ui is null) return;
         _height = height;
-        // Lay out again: panels switched and texts written during this frame's updates show in this picture.
-        ui.UpdateLayout();
-        Rlgl.DrawRenderBatchActive();
-        // Mirrored or turned elements keep their faces whichever way round their corners come.
-        Rlgl.DisableBackfaceCulling();
         var list = ui.DrawList;
+        if (list.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        // Turned or mirrored elements must not vanish to face culling.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
         for (int i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var g = list[i];
+            if (g.IsDestroyed || !g.IsActiveAndEnabled || g is UiHitArea) continue;
+            var c = g.DrawColor;
+            if (c.A <= 0.002f) continue;
+            switch (g)
             {
-                case UiImage image: DrawImage(image); break;
-                case UiText text: DrawText(text); break;
+                case UiImage image: DrawImage(image, c); break;
+                case UiText text: DrawText(text, c); break;
+                default: continue;
             }
+            Drawn++;
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
 
-    private Vector2 ToRaylib(Vector2 engine) => new(engine.X, _height - engine.Y);
+    /// <summary>Screen pixels (y up from the bottom) to Raylib's (y down from the top).</summary>
+    private Vector2 Rl(Vector2 engine) => new(engine.X, _height - engine.Y);
 
-    private static RlColor ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    private void DrawImage(UiImage image)
+    private static Raylib_cs.Color ToRl(Engine.Color c)
     {
-        var color = image.DrawColor;
-        if (color.A <= 0.002f) return;
+        var b = c.ToColor32();
+        return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
+    }
+
+    // ---- images ----
+
+    private void DrawImage(UiImage image, Engine.Color color)
+    {
         var rt = image.RectTransform;
         var r = rt.Rect;
         if (r.Width <= 0f || r.Height <= 0f) return;
         var m = rt.LocalToScreen;
-        var tint = ToRaylib(color);
-        var texture = image.Texture is { } t ? _textures.Get(t) : _white;
+        var tint = ToRl(color);
+        uint texture = image.Texture is { } t ? _textures.Get(t).Id : _white;
 
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(image, r, m, texture, tint);
+            DrawRadial(image, r, m, tint, texture);
             return;
         }
 
-        // The part of the rectangle that is shown, and the matching part of the picture (v = 0 at the top).
-        var part = r;
-        float u0 = 0f, u1 = 1f, v0 = 0f, v1 = 1f;
+        // The part of the rectangle shown and the matching part of the picture (v = 0 is the picture's top row).
+        float x0 = r.XMin, x1 = r.XMax, y0 = r.YMin, y1 = r.YMax;
+        float u0 = 0f, u1 = 1f, vBottom = 1f, vTop = 0f;
         if (image.Type == ImageType.Filled)
         {
             float f = image.FillAmount;
             if (f <= 0f) return;
             if (image.FillMethod == FillMethod.Horizontal)
             {
-                if (image.FillOrigin == FillOrigin.Right) { part = new Rect(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height); u0 = 1f - f; }
-                else { part = new Rect(r.X, r.Y, r.Width * f, r.Height); u1 = f; }
+                if (image.FillOrigin == FillOrigin.Right) { x0 = x1 - r.Width * f; u0 = 1f - f; }
+                else { x1 = x0 + r.Width * f; u1 = f; }
             }
             else
             {
-                if (image.FillOrigin == FillOrigin.Top) { part = new Rect(r.X, r.YMax - r.Height * f, r.Width, r.Height * f); v1 = f; }
-                else { part = new Rect(r.X, r.Y, r.Width, r.Height * f); v0 = 1f - f; }
+                if (image.FillOrigin == FillOrigin.Top) { y0 = y1 - r.Height * f; vBottom = f; }
+                else { y1 = y0 + r.Height * f; vTop = 1f - f; }
             }
         }
 
-        var origin = ToRaylib(Vector2.Transform(new Vector2(part.XMin, part.YMin), m));
-        var xAxis = ToRaylib(Vector2.Transform(new Vector2(part.XMax, part.YMin), m)) - origin;
-        var yAxis = ToRaylib(Vector2.Transform(new Vector2(part.XMin, part.YMax), m)) - origin;
-        float w = xAxis.Length(), h = yAxis.Length();
-        if (w < 0.01f || h < 0.01f) return;
-        bool upright = MathF.Abs(xAxis.Y) < 0.01f && MathF.Abs(yAxis.X) < 0.01f && xAxis.X > 0f && yAxis.Y < 0f;
-
+        bool upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f;
         if (upright && image.Texture is null && image.CornerRadius > 0f)
         {
-            float scale = w / part.Width;
-            float radius = MathF.Min(image.CornerRadius * scale, MathF.Min(w, h) * 0.5f);
-            var box = new Rectangle(origin.X, origin.Y - h, w, h);
-            Raylib.DrawRectangleRounded(box, radius * 2f / MathF.Min(w, h), 8, tint);
-            return;
+            var a = Rl(Vector2.Transform(new Vector2(x0, y1), m));
+            var b = Rl(Vector2.Transform(new Vector2(x1, y0), m));
+            var rect = new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            float shortSide = MathF.Min(rect.Width, rect.Height);
+            float radius = MathF.Min(image.CornerRadius * m.M22, shortSide * 0.5f);
+            if (shortSide > 0f && radius >= 0.5f)
+            {
+                Raylib.DrawRectangleRounded(rect, 2f * radius / shortSide, Math.Clamp((int)(radius / 2f), 3, 10), tint);
+                return;
+            }
         }
 
-        // Four corners: lower left, lower right, upper right, upper left (Raylib coordinates).
-        var p0 = origin;
-        var p1 = origin + xAxis;
-        var p2 = origin + xAxis + yAxis;
-        var p3 = origin + yAxis;
-        // Begin first: a change of draw mode would drop a texture set before it.
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        // Counter-clockwise as seen on a y-down screen: lower left, lower right, upper right, upper left.
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p3.X, p3.Y);
+        Vertex(m, x0, y1, u0, vTop);
+        Vertex(m, x0, y0, u0, vBottom);
+        Vertex(m, x1, y0, u1, vBottom);
+        Vertex(m, x1, y1, u1, vTop);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    /// <summary>A pie of the rectangle from its origin side, clockwise unless asked otherwise, as a fan of triangles.</summary>
-    private void DrawRadial(UiImage image, Rect r, Matrix3x2 m, RlTexture texture, RlColor tint)
+    /// <summary>A pie of the rectangle: a fan from the centre sweeping <see cref="UiImage.FillAmount"/> of a turn from the origin side.</summary>
+    private void DrawRadial(UiImage image, Rect r, Matrix3x2 m, Raylib_cs.Color tint, uint texture)
     {
         float f = image.FillAmount;
         if (f <= 0f) return;
         float start = image.FillOrigin switch
         {
-            FillOrigin.Left => MathF.PI,
-            FillOrigin.Top => MathF.PI * 0.5f,
             FillOrigin.Right => 0f,
-            _ => -MathF.PI * 0.5f,
+            FillOrigin.Top => MathF.PI / 2f,
+            FillOrigin.Left => MathF.PI,
+            _ => -MathF.PI / 2f,
         };
-        // Clockwise on screen is a falling angle with y upward.
-        float sweep = (image.FillClockwise ? -1f : 1f) * f * MathF.Tau;
-        int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * f));
+        float sweep = MathF.Tau * f * (image.FillClockwise ? -1f : 1f);
+        int steps = Math.Max(2, (int)MathF.Ceiling(72f * f));
         var centre = r.Center;
         float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
 
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture.Id);
+        // Each slice is a quad with two corners at the same point: Raylib's batch forgets the texture when the
+        // drawing mode changes, so everything here stays in quads.
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        var previous = Edge(centre, hw, hh, start);
-        for (int i = 1; i <= segments; i++)
+        var prev = Edge(start);
+        for (int i = 1; i <= steps; i++)
         {
-            var next = Edge(centre, hw, hh, start + sweep * i / segments);
-            // Keep every triangle counter-clockwise on the y-down screen whichever way the sweep runs.
-            if (sweep < 0f) { Vertex(centre, r, m); Vertex(previous, r, m); Vertex(next, r, m); }
-            else { Vertex(centre, r, m); Vertex(next, r, m); Vertex(previous, r, m); }
-            previous = next;
+            var next = Edge(start + sweep * i / steps);
+            Rlgl.CheckRenderBatchLimit(4);
+            RadialVertex(centre);
+            RadialVertex(prev);
+            RadialVertex(next);
+            RadialVertex(next);
+            prev = next;
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+
+        // The point where a ray from the centre at this angle leaves the rectangle.
+        Vector2 Edge(float angle)
+        {
+            float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+            float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+            float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+            float t = MathF.Min(tx, ty);
+            return centre + new Vector2(dx * t, dy * t);
+        }
+
+        void RadialVertex(Vector2 local) =>
+            Vertex(m, local.X, local.Y, (local.X - r.XMin) / r.Width, 1f - (local.Y - r.YMin) / r.Height);
     }
 
-    /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the rectangle.</summary>
-    private static Vector2 Edge(Vector2 centre, float hw, float hh, float angle)
+    private void Vertex(in Matrix3x2 m, float x, float y, float u, float v)
     {
-        float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
-        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
-        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
-        float t = MathF.Min(tx, ty);
-        return centre + new Vector2(dx, dy) * t;
-    }
-
-    private void Vertex(Vector2 local, Rect r, Matrix3x2 m)
-    {
-        var p = ToRaylib(Vector2.Transform(local, m));
-        Rlgl.TexCoord2f((local.X - r.X) / r.Width, 1f - (local.Y - r.Y) / r.Height);
+        var p = Rl(Vector2.Transform(new Vector2(x, y), m));
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(UiText text)
+    // ---- texts ----
+
+    private void DrawText(UiText text, Engine.Color color)
     {
-        var content = text.Text;
-        if (content.Length == 0) return;
-        var color = text.DrawColor;
-        if (color.A <= 0.002f) return;
+        var s = text.Text;
+        if (s.Length == 0) return;
         var rt = text.RectTransform;
         var r = rt.Rect;
         var m = rt.LocalToScreen;
-        // Texts are drawn upright; their size follows the element's scale.
-        float scale = new Vector2(m.M11, m.M12).Length();
-        if (scale <= 0f) return;
-        float size = text.FontSize * scale;
-        if (size < 1f) return;
-        var face = _fonts.Pick(size, text.Bold);
-        float boxW = r.Width * scale, boxH = r.Height * scale;
-        var topLeft = ToRaylib(Vector2.Transform(new Vector2(r.XMin, r.YMax), m));
+        float scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (scaleX <= 0f || scaleY <= 0f) return;
+        float size = text.FontSize;
+        float pixelSize = size * scaleY;
+        if (pixelSize < 1f) return;
+        var face = _fonts.Pick(pixelSize, text.Bold);
 
-        BreakLines(face, content, size, text.WordWrap ? boxW : float.MaxValue);
-        float lineH = size * 1.15f;
-        float blockH = lineH * _lines.Count - (lineH - size);
-        float y = text.Alignment switch
+        int lineCount = BreakLines(s, face, size, text.WordWrap ? r.Width : float.PositiveInfinity);
+        float lineHeight = size * LineSpacing;
+        float block = size + lineHeight * (lineCount - 1);
+        // Top of the first line in the element's own units (y up).
+        float top = text.Alignment switch
         {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => topLeft.Y,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => topLeft.Y + boxH - blockH,
-            _ => topLeft.Y + (boxH - blockH) * 0.5f,
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.YMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.YMin + block,
+            _ => r.Center.Y + block * 0.5f,
         };
-        var tint = ToRaylib(color);
-        var shadow = text.Shadow ? ToRaylib(text.ShadowColor with { A = text.ShadowColor.A * color.A }) : default;
-        float offset = MathF.Max(1f, size * 0.06f);
-        for (int li = 0; li < _lines.Count; li++)
+        int column = text.Alignment switch
         {
-            var (start, length, lineW) = _lines[li];
-            float x = text.Alignment switch
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 1,
+            _ => 2,
+        };
+
+        // Draw in the element's frame: origin at its pivot, turned with it, one unit a pixel, y down.
+        var origin = Rl(new Vector2(m.M31, m.M32));
+        float angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        bool turned = MathF.Abs(angle) > 0.01f;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0f);
+            Rlgl.Rotatef(-angle, 0f, 0f, 1f);
+        }
+        var at = turned ? Vector2.Zero : origin;
+        if (text.Shadow)
+        {
+            float off = MathF.Max(1f, pixelSize * 0.06f);
+            var sc = text.ShadowColor;
+            var shadow = ToRl(sc with { A = sc.A * color.A });
+            DrawLines(s, face, lineCount, r, top, lineHeight, column, scaleX, scaleY, pixelSize, at + new Vector2(off, off), shadow);
+        }
+        DrawLines(s, face, lineCount, r, top, lineHeight, column, scaleX, scaleY, pixelSize, at, ToRl(color));
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    private void DrawLines(string s, UiFonts.Face face, int lineCount, Rect r, float top, float lineHeight, int column,
+        float scaleX, float scaleY, float pixelSize, Vector2 at, Raylib_cs.Color tint)
+    {
+        float glyphScale = pixelSize / face.BaseSize;
+        for (int l = 0; l < lineCount; l++)
+        {
+            var (start, end, width) = _lines[l];
+            float x = column switch
             {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => topLeft.X + (boxW - lineW) * 0.5f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => topLeft.X + boxW - lineW,
-                _ => topLeft.X,
+                0 => r.XMin,
+                1 => r.Center.X - width * 0.5f,
+                _ => r.XMax - width,
             };
-            if (text.Shadow) DrawLine(face, content, start, length, new Vector2(x + offset, y + offset), size, shadow);
-            DrawLine(face, content, start, length, new Vector2(x, y), size, tint);
-            y += lineH;
-        }
-    }
-
-    private static void DrawLine(UiFonts.Face face, string content, int start, int length, Vector2 at, float size, RlColor tint)
-    {
-        float k = size / face.BaseSize;
-        for (int i = start; i < start + length; i++)
-        {
-            char c = content[i];
-            if (c != ' ') Raylib.DrawTextCodepoint(face.Font, c, at, size, tint);
-            at.X += Advance(face, c) * k;
-        }
-    }
-
-    private static float Advance(UiFonts.Face face, char c) =>
-        c < 256 ? face.Advance[c] : face.ExtraAdvance.GetValueOrDefault(c, face.Advance['?']);
-
-    /// <summary>Splits a text into lines at new lines and, when it does not fit, at spaces; no strings are made.</summary>
-    private void BreakLines(UiFonts.Face face, string content, float size, float maxWidth)
-    {
-        _lines.Clear();
-        float k = size / face.BaseSize;
-        int lineStart = 0;
-        while (lineStart <= content.Length)
-        {
-            int end = content.IndexOf('\n', lineStart);
-            if (end < 0) end = content.Length;
-            // Fit [lineStart, end) into lines of at most maxWidth.
-            int s = lineStart;
-            while (true)
+            float y = top - l * lineHeight;
+            var pen = at + new Vector2(x * scaleX, -y * scaleY);
+            for (int i = start; i < end; i++)
             {
-                float w = 0f;
-                int lastSpace = -1;
-                float widthAtSpace = 0f;
-                int i = s;
-                for (; i < end; i++)
-                {
-                    float a = Advance(face, content[i]) * k;
-                    if (content[i] == ' ') { lastSpace = i; widthAtSpace = w; }
-                    if (w + a > maxWidth && i > s)
-                    {
-                        if (lastSpace > s) { _lines.Add((s, lastSpace - s, widthAtSpace)); s = lastSpace + 1; }
-                        else { _lines.Add((s, i - s, w)); s = i; }
-                        goto NextPiece;
-                    }
-                    w += a;
-                }
-                _lines.Add((s, end - s, w));
-                break;
-            NextPiece:;
+                char c = s[i];
+                float advance = UiFonts.Advance(face, c) * glyphScale;
+                if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(face.Font, c, pen, pixelSize, tint);
+                pen.X += advance;
             }
-            lineStart = end + 1;
         }
+    }
+
+    /// <summary>Splits the text into lines at line breaks and, when it would overflow <paramref name="maxWidth"/>, at spaces.</summary>
+    private int BreakLines(string s, UiFonts.Face face, float size, float maxWidth)
+    {
+        int count = 0;
+        int lineStart = 0;
+        float scale = size / face.BaseSize;
+        while (lineStart <= s.Length && count < MaxLines)
+        {
+            float w = 0f;
+            int lastSpace = -1;
+            float widthAtSpace = 0f;
+            int i = lineStart;
+            bool broke = false;
+            for (; i < s.Length; i++)
+            {
+                char c = s[i];
+                if (c == '\n') break;
+                float a = UiFonts.Advance(face, c) * scale;
+                if (c == ' ') { lastSpace = i; widthAtSpace = w; }
+                if (w + a > maxWidth + 0.5f && i > lineStart && c != ' ')
+                {
+                    if (lastSpace > lineStart)
+                    {
+                        _lines[count++] = (lineStart, lastSpace, widthAtSpace);
+                        lineStart = lastSpace + 1;
+                    }
+                    else
+                    {
+                        _lines[count++] = (lineStart, i, w);
+                        lineStart = i;
+                    }
+                    broke = true;
+                    break;
+                }
+                w += a;
+            }
+            if (broke) continue;
+            _lines[count++] = (lineStart, i, w);
+            if (i >= s.Length) break;
+            lineStart = i + 1;
+        }
+        return count;
     }
 
     public void Dispose()
