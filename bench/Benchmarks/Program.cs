@@ -9,8 +9,9 @@ public static class Program
         {
             case "race": return RaceBenchmark.Run(args[1..]);
             case "drive": return DriveTest.Run(args[1..]);
+            case "replay": return ReplayMemory.Run(args[1..]);
             default:
-                Console.WriteLine("Benchmarks: race [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--trace]");
+                Console.WriteLine("Benchmarks: race [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--trace] | drive [vehicles] | replay [minutes] [racers]");
                 return mode == "" ? 0 : 2;
         }
     }

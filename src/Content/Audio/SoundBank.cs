@@ -7,7 +7,7 @@ namespace CircuitRush.Content.Audio;
 /// The game's sounds, made in code the first time each is asked for and kept for the process.
 /// Loops (engine, skid, wind, music) join seamlessly; one-shots fade in and out without clicks.
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     private static readonly Lazy<SoundClip> _engine = new(MakeEngineLoop);
     private static readonly Lazy<SoundClip> _beep = new(() => Tone("Beep", 660f, 0.22f, 0.5f));
@@ -55,11 +55,12 @@ public static class SoundBank
         "ButtonClick" => ButtonClick,
         "MusicDrive" => MusicDrive,
         "MusicNight" => MusicNight,
-        _ => null,
+        _ => FindRaceSound(name),
     };
 
     public static readonly string[] Names =
-        { "EngineLoop", "Beep", "StartTone", "Crash", "SkidLoop", "WindLoop", "NitroWhoosh", "NitroLoop", "ButtonClick", "MusicDrive", "MusicNight" };
+        { "EngineLoop", "Beep", "StartTone", "Crash", "SkidLoop", "WindLoop", "NitroWhoosh", "NitroLoop", "ButtonClick", "MusicDrive", "MusicNight",
+          "Checkpoint", "CrashLight", "KerbRumble", "GrassLoop", "SandLoop" };
 
     private static SoundClip MakeEngineLoop()
     {

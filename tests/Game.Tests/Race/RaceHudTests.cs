@@ -170,7 +170,7 @@ public class RaceHudTests : HudTestBase
     {
         SetUpRace(RaceType.Circuit);
         var car = Player.GetComponent<Car_Controller>()!;
-        car.currentSpeed = 110f; // the car's own gear search puts 110 mph in gear 5 of its 150 mph table
+        car.currentSpeed = 110f;
         car.nitroCapacity = 0.6f;
         var label = new GameObject(RaceUI.SpeedTextObject).AddComponent<TextMesh3D>();
         var needle = new GameObject("Needle").AddComponent<UiImage>();
@@ -181,6 +181,8 @@ public class RaceHudTests : HudTestBase
             ui.nitroBar = nitro;
         });
         Assert.Equal("110 mph", hud.currentSpeed!.Text);
+        // The car picks its gear from the speed: 110 mph is fifth in the default table (0, 25, 50, 75, 100, 210).
+        Assert.Equal(5, car.currentGear);
         Assert.Equal("Gear 5", hud.currentGear!.Text);
         Assert.Equal("110 MPH", label.Text);
         Assert.Equal(0.6f, nitro.FillAmount, 4);
@@ -191,6 +193,7 @@ public class RaceHudTests : HudTestBase
         car.currentSpeed = 900f;
         Frames(1);
         Assert.Equal(220f, hud.needleRotation, 3);
+        Assert.Equal("Gear 6", hud.currentGear!.Text);
     }
 
     [Fact]
