@@ -75,6 +75,7 @@ public static class RaceBenchmark
             if (warmedUp && !race.raceCompleted)
             {
 
+
                 framesRacing++;
                 allocRacing += used;
                 if (used > worstFrameAlloc) worstFrameAlloc = used;
