@@ -23,6 +23,7 @@ public static class RaceBenchmark
         int laps = 3, opponents = 4, seed = 1;
         double maxSeconds = 900;
         bool trace = false;
+        AllocationSampler? sampler = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,6 +35,7 @@ public static class RaceBenchmark
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--max-seconds": maxSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--trace": trace = true; break;
+                case "--alloc-types": sampler = new AllocationSampler(); break;
                 case "--frame": FrameDuration = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"Unknown argument \"{args[i]}\".");
@@ -73,6 +75,7 @@ public static class RaceBenchmark
             if (race is null) break;
             // Allocations count once the race has run a few seconds (first uses of each path are behind it).
             if (race.raceStarted && !warmedUp && sim > 12) warmedUp = true;
+            if (sampler is not null) sampler.Enabled = warmedUp && !race.raceCompleted;
             if (warmedUp && !race.raceCompleted)
             {
 
@@ -114,6 +117,13 @@ public static class RaceBenchmark
         Console.WriteLine($"| peak working set | {proc.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB |");
         Console.WriteLine($"| managed heap at the end | {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB |");
         Console.WriteLine($"| log errors / exceptions | {Log.Errors} / {runtime.ExceptionCount} |");
+        if (sampler is not null)
+        {
+            sampler.Enabled = false;
+            Console.WriteLine("Allocation samples while racing (one per ~100 KB):");
+            foreach (var kv in sampler.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,4}  {kv.Key}");
+            sampler.Dispose();
+        }
         runtime.Dispose();
         return 0;
     }
