@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using CircuitRush.Desktop.Audio;
+using CircuitRush.Desktop.Input;
 using CircuitRush.Desktop.Rendering;
+using CircuitRush.Desktop.Ui;
 using CircuitRush.Engine;
 using Raylib_cs;
 
@@ -11,19 +14,7 @@ namespace CircuitRush.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    /// <summary>Reads the devices into the engine's input before each frame (set by the input module).</summary>
-    public static Action<Runtime>? PollInput;
-
-    /// <summary>Hands the frame's sound emitters to the sound device after each frame (set by the sound module).</summary>
-    public static Action<Runtime>? UpdateAudio;
-
-    /// <summary>Draws the 2D interface over the 3D picture, given the window's size in pixels (set by the interface module).</summary>
-    public static Action<Runtime, int, int>? DrawOverlay;
-
-    /// <summary>Called once after the window opens and before it closes (device set-up of the other modules).</summary>
-    public static Action<Runtime>? WindowOpened, WindowClosing;
-
-    public static RunStats Run(Runtime runtime, HostOptions options)
+    public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
@@ -36,22 +27,28 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
 
         var stats = new RunStats();
+        IInputSource devices = new RaylibInputSource();
+        var scripted = script is null ? null : new ScriptInputSource(runtime, script, devices);
+        InputSystem.For(runtime).Source = scripted ?? devices;
         var renderer = new SceneRenderer();
-        WindowOpened?.Invoke(runtime);
+        var overlay = new UiRenderer();
+        var sound = new SoundOutput();
         try
         {
-            Loop(runtime, options, stats, renderer);
+            Loop(runtime, options, stats, renderer, overlay, sound, scripted);
         }
         finally
         {
-            WindowClosing?.Invoke(runtime);
+            InputSystem.For(runtime).Source = NullInputSource.Instance;
+            sound.Dispose();
+            overlay.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer)
+    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound, ScriptInputSource? script)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -69,20 +66,21 @@ internal static class WindowHost
             lastStart = start;
             first = false;
 
-            PollInput?.Invoke(runtime);
+            // The interface lays out for the window as it is when the frame starts.
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            runtime.Display.SetSize(w, h);
             runtime.Frame((float)dt);
-            UpdateAudio?.Invoke(runtime);
+            sound.Update(runtime);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
 
-            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
-            // ---- 2D interface overlay: drawn by the interface module after the 3D pass. ----
-            DrawOverlay?.Invoke(runtime, w, h);
+            overlay.Draw(runtime, w, h);
 
             bool lastFrame = options.Frames is { } f && stats.Frames + 1 >= f;
             if (lastFrame && options.ScreenshotPath is { } shot) Screenshot.Save(shot);
+            while (script is not null && script.TryTakeScreenshot(out var scripted)) Screenshot.Save(scripted);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot.Save(Screenshot.NextPlayPath(options.DataDir ?? DataFolders.Default()));
             Raylib.EndDrawing();
 

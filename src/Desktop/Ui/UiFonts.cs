@@ -113,8 +113,10 @@ internal sealed unsafe class UiFonts : IDisposable
             else font = Raylib.GetFontDefault();
             var face = new Face { Font = font, BaseSize = Math.Max(1, font.BaseSize), Owned = owned };
             if (!owned) Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-            for (int c = 0; c < 256; c++) face.Advance[c] = Measure(font, c);
-            foreach (int c in codepoints) if (c >= 256) face.ExtraAdvance[c] = Measure(font, c);
+            // The built-in font's glyphs touch each other; Raylib spaces them by a tenth of the size.
+            float spacing = owned ? 0f : face.BaseSize / 10f;
+            for (int c = 0; c < 256; c++) face.Advance[c] = Measure(font, c) + spacing;
+            foreach (int c in codepoints) if (c >= 256) face.ExtraAdvance[c] = Measure(font, c) + spacing;
             faces[i] = face;
         }
         return faces;
@@ -136,11 +138,14 @@ internal sealed unsafe class UiFonts : IDisposable
         return set[^1];
     }
 
+    /// <summary>How far the pen moves after a character, in the face's own pixels.</summary>
+    public static float Advance(Face face, char c) => c < 256 ? face.Advance[c] : face.ExtraAdvance.GetValueOrDefault(c, face.Advance['?']);
+
     /// <summary>Width of a text in units where the font's line is <paramref name="size"/> high.</summary>
     public static float Width(Face face, ReadOnlySpan<char> text, float size)
     {
         float w = 0f;
-        foreach (char c in text) w += c < 256 ? face.Advance[c] : face.ExtraAdvance.GetValueOrDefault(c, face.Advance['?']);
+        foreach (char c in text) w += Advance(face, c);
         return w * size / face.BaseSize;
     }
 

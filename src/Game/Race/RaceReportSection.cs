@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
 
 namespace CircuitRush.Game.Race;
 
@@ -23,6 +24,7 @@ public sealed class RaceReportSection : IReportSection
         w.WriteBoolean("started", race.raceStarted);
         w.WriteBoolean("completed", race.raceCompleted);
         w.WriteBoolean("playerKnockedOut", race.raceKO);
+        w.WriteNumber("ghostsCreated", race.ghostsCreated);
         w.WriteStartArray("racers");
         foreach (var racer in InStandingsOrder(runtime))
         {
@@ -40,6 +42,8 @@ public sealed class RaceReportSection : IReportSection
             foreach (var t in racer.lapTimes) w.WriteNumberValue(Round(t));
             w.WriteEndArray();
             w.WriteNumber("respawns", racer.respawns);
+            w.WriteNumber("stuckRespawns", racer.GetComponent<OpponentControl>()?.stuckRespawns ?? 0);
+            w.WriteNumber("topSpeedMph", TopSpeed(racer));
             w.WriteNumber("progressDistance", Round(tracker?.progressDistance ?? 0f));
             w.WriteEndObject();
         }
@@ -63,6 +67,10 @@ public sealed class RaceReportSection : IReportSection
         ordered.AddRange(rest);
         return ordered;
     }
+
+    /// <summary>The highest speed the racer's vehicle model has shown, in mph (0 without one).</summary>
+    private static double TopSpeed(Statistics racer) =>
+        (racer.GetComponent<Car_Controller>() as RaceVehicle ?? racer.GetComponent<Motorbike_Controller>())?.topSpeedSeen ?? 0f;
 
     private static double Round(float v) => Math.Round(v, 3);
 }
