@@ -258,6 +258,22 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void Standings_RacerPastTheClosedLine_StaysBehindThePlayerWhoFinished()
+    {
+        Load(r => { r.totalRacers = 2; r.totalLaps = 1; });
+        var racers = SetSpeeds(60f, 40f); // the player on pole finishes first and the line closes
+        var other = racers[1];
+        RunToStart();
+        RunUntil(() => racers[0].finishedRace, 20f);
+        // The other car crosses the closed line, never finishes, and drives on well past a whole race.
+        RunUntil(() => other.GetComponent<ProgressTracker>()!.progressDistance > 500f, 20f);
+        Run(1f);
+        Assert.False(other.finishedRace);
+        Assert.True(other.GetComponent<ProgressTracker>()!.raceCompletion < 100f);
+        Assert.Equal(new[] { 1, 2 }, racers.ConvertAll(r => r.rank));
+    }
+
+    [Fact]
     public void RollOver_For5s_RespawnsAboveLastPassedNode_WithCollisionGrace()
     {
         var race = Load();
