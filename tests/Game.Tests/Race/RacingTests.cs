@@ -61,6 +61,21 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void LapTimes_OnlyForLapsOfTheRace_NotForCrossingsAfterAKnockOut()
+    {
+        var race = Load(r => { r.totalRacers = 1; r.totalLaps = 3; });
+        var player = TestTrack.Player();
+        RunToStart();
+        Run(2f);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        race.KnockoutRacer(player.GameObject);
+        Run(2f);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        Assert.Single(player.lapTimes);
+        Assert.InRange(player.lapTimes[0], 1.9f, 2.1f);
+    }
+
+    [Fact]
     public void Laps_DoNotCountBeforeTheStart()
     {
         Load();
