@@ -98,6 +98,22 @@ public class WheelTests
     }
 
     [Fact]
+    public void TorqueJustUnderTheGrip_PullsAwayWithoutWheelspin()
+    {
+        using var s = Scene(meshGround: false);
+        var car = new TestCar("Car", new Vector3(0, 0.5f, -1800f));
+        s.Run(1f);
+        // Nine tenths of what a rear tyre can pass on under a quarter of the car's weight.
+        float grip = car.Body.Mass * 9.81f / 4f * car.RL.ForwardFriction.ExtremumValue * car.RL.Radius;
+        car.Drive(0.9f * grip);
+        s.Run(2f);
+        Assert.True(car.RL.GetGroundHit(out var hit));
+        Assert.InRange(hit.ForwardSlip, -car.RL.ForwardFriction.ExtremumSlip, 0f);
+        float pull = 2f * 0.9f * grip / car.RL.Radius / car.Body.Mass;
+        Assert.InRange(car.ForwardSpeed / 2f, 0.75f * pull, pull); // less drag and spinning up the wheels
+    }
+
+    [Fact]
     public void SteeringAtLowSpeed_DrivesACircleOfPlausibleRadius()
     {
         using var s = Scene(meshGround: true);
