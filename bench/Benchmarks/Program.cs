@@ -6,6 +6,9 @@ public static class Program
     private static readonly (string Mode, string About, Func<string[], int> Run)[] Modes =
     {
         ("physics", "20 test cars on a triangle-mesh track: mean and 99th percentile cost of one physics step", PhysicsBenchmark.Run),
+        ("race", "a headless race [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--trace]: speed against real time, bytes per frame, peak memory", RaceBenchmark.Run),
+        ("drive", "each vehicle template driven on the proving ground [vehicles]", DriveTest.Run),
+        ("replay", "replay memory for a long race [minutes] [racers]", ReplayMemory.Run),
     };
 
     public static int Main(string[] args)
