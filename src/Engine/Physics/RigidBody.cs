@@ -51,6 +51,7 @@ public sealed partial class RigidBody : Component
 
     public float AngularDrag { get => _angularDrag; set => _angularDrag = MathF.Max(0f, value); }
 
+    /// <summary>Whether <see cref="Physics.Gravity"/> pulls the body: it is added to the velocity before each step, like every force.</summary>
     public bool UseGravity
     {
         get => _useGravity;
