@@ -7,6 +7,9 @@ namespace CircuitRush.Game.Race;
 /// <summary>The "race" part of the run report: the race's settings and flags, and every racer in standings order.</summary>
 public sealed class RaceReportSection : IReportSection
 {
+    /// <summary>The one section every race manager adds to the run report.</summary>
+    public static readonly RaceReportSection Shared = new();
+
     public string Name => "race";
 
     public bool IsPresent(Runtime runtime) => RaceManager.instance is { IsDestroyed: false } race && race.Runtime == runtime;
