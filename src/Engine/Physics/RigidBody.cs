@@ -54,7 +54,7 @@ public sealed partial class RigidBody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set => _useGravity = value;
+        set { _useGravity = value; if (body is not null) body.AffectedByGravity = value; }
     }
 
     /// <summary>A kinematic body is moved only by code (through its node or <see cref="MovePosition"/>) and pushes dynamic ones.</summary>
