@@ -8,7 +8,7 @@ public static partial class RaceHud
 {
     /// <summary>Where the arrow and the speed label sit in front of the chase camera, metres in the camera's axes.</summary>
     public static readonly Vector3 ArrowOffset = new(0f, 1.15f, 4f);
-    public static readonly Vector3 SpeedTextOffset = new(0f, 0.68f, 4f);
+    public static readonly Vector3 SpeedTextOffset = new(1.9f, -0.15f, 4f);
 
     /// <summary>The 3D arrow that <see cref="WaypointArrow"/> turns toward the next route node: a flat chevron, seen from above and below.</summary>
     private static void BuildArrow()
