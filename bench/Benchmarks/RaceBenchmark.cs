@@ -41,7 +41,7 @@ public static class RaceBenchmark
         }
 
         var wall = Stopwatch.StartNew();
-        Log.ToStandardError = false;
+        Log.ToStandardError = Environment.GetEnvironmentVariable("BENCH_LOG") == "1";
         var runtime = new Runtime();
         GameContent.Register(runtime);
         BenchTrack.Register(runtime);
@@ -74,6 +74,8 @@ public static class RaceBenchmark
             if (race.raceStarted && !warmedUp && sim > 12) warmedUp = true;
             if (warmedUp && !race.raceCompleted)
             {
+
+
 
                 framesRacing++;
                 allocRacing += used;
