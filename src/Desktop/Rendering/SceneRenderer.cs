@@ -13,27 +13,37 @@ namespace CircuitRush.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _cache = new();
-    private readonly LitShader _lit = new();
+    private readonly LitShader _lit = new(alphaTest: false);
+    private readonly LitShader _litCutout = new(alphaTest: true);
+    private readonly Vector3[] _pointPositions = new Vector3[ShaderSource.MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[ShaderSource.MaxPointLights];
+    private readonly float[] _pointRanges = new float[ShaderSource.MaxPointLights];
     private readonly TextDrawer _texts = new();
     private readonly List<Engine.Camera> _cameras = new();
-    private readonly List<TransparentItem> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
     private readonly RenderSettings _noScene = new();
     private readonly EngineMaterial _fallbackMaterial = new() { Name = "Missing", Color = new Engine.Color(1f, 0f, 1f) };
     private readonly EngineMaterial _textMaterial = new(EngineMaterial.TransparentShader);
     private readonly RlTexture _white;
     private static readonly Comparison<Engine.Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly Comparison<TransparentItem> FarToNear = (a, b) =>
+    private static readonly Comparison<DrawItem> FarToNear = (a, b) =>
     {
         int c = b.Depth.CompareTo(a.Depth);
         return c != 0 ? c : a.Queue.CompareTo(b.Queue);
     };
+    private static readonly Comparison<DrawItem> NearToFar = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    /// <summary>Meshes and textures sent to the GPU so far (the first sight of each, and changes).</summary>
+    public int MeshUploads => _cache.MeshUploads;
+    public int TextureUploads => _cache.TextureUploads;
 
     /// <summary>Surfaces, particles and texts drawn in the last frame, for the log and tests by eye.</summary>
     public int DrawCalls { get; private set; }
 
     private enum ItemKind { Surface, Particles, Text }
 
-    private struct TransparentItem
+    private struct DrawItem
     {
         public ItemKind Kind;
         public float Depth;
@@ -80,7 +90,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = ViewInfo.Of(camera, pw / (float)ph);
 
         Clear(camera, env, view, px, pyTop, pw, ph);
-        if (Environment.GetEnvironmentVariable("CR_SKIP") == "3d") return;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, pyBottom, pw, ph);
@@ -129,16 +138,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = camera.ClearFlags == CameraClearFlags.Sky ? env.Sky : null;
         Raylib.ClearBackground(SkyPainter.ToRl(sky?.HorizonColor ?? camera.BackgroundColor));
         Raylib.EndScissorMode();
-        if (sky is not null && Environment.GetEnvironmentVariable("CR_SKIP") != "sky") SkyPainter.Paint(sky, view, x, y, w, h);
+        if (sky is not null) SkyPainter.Paint(sky, view, x, y, w, h);
     }
 
     private void SetLights(RenderWorld world, RenderSettings env, in ViewInfo view)
     {
         Light? sun = null;
         int points = 0;
-        var pos = _lit.PointPositions;
-        var col = _lit.PointColors;
-        var range = _lit.PointRanges;
+        var pos = _pointPositions;
+        var col = _pointColors;
+        var range = _pointRanges;
         Span<float> score = stackalloc float[ShaderSource.MaxPointLights];
         foreach (var l in world.Lights)
         {
@@ -170,13 +179,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = env.Fog
             ? new Vector4(env.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f }, env.FogStart, env.FogEnd, env.FogDensity)
             : Vector4.Zero;
-        _lit.SetEnvironment(SkyPainter.Rgb(env.AmbientColor), sunDir, sunCol, ViewInfo.ToGl(view.Position), SkyPainter.Rgb(env.FogColor), fog);
-        _lit.SetPointLights(points);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_lit, _litCutout])
+        {
+            shader.SetEnvironment(SkyPainter.Rgb(env.AmbientColor), sunDir, sunCol, ViewInfo.ToGl(view.Position), SkyPainter.Rgb(env.FogColor), fog);
+            shader.SetPointLights(points, pos, col, range);
+        }
     }
 
     private void DrawOpaque(RenderWorld world, in ViewInfo view)
     {
         _transparent.Clear();
+        _opaque.Clear();
         foreach (var r in world.Renderers)
         {
             if (!r.IsVisible || r is not MeshRenderer mr || mr.Mesh is not { } mesh || mesh.VertexCount == 0) continue;
@@ -191,14 +204,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (gpu.Starts[s] == gpu.Starts[s + 1]) continue;
                 var mat = mr.MaterialFor(s) ?? _fallbackMaterial;
-                if (mat.IsTransparent)
-                {
-                    _transparent.Add(new TransparentItem { Kind = ItemKind.Surface, Depth = depth, Queue = mat.RenderQueueOffset, Gpu = gpu, SubMesh = s, Material = mat, Model = model, Source = r });
-                    continue;
-                }
-                DrawSurface(gpu, s, mat, model);
+                var item = new DrawItem { Kind = ItemKind.Surface, Depth = depth, Queue = mat.RenderQueueOffset, Gpu = gpu, SubMesh = s, Material = mat, Model = model, Source = r };
+                (mat.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
+        // Near to far, so the depth test spares the pixels behind.
+        _opaque.Sort(NearToFar);
+        foreach (var item in _opaque) DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model);
         foreach (var t in world.Terrains)
         {
             if (!t.IsVisible || t.Data is null) continue;
@@ -215,14 +227,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = e.Node.Position;
             float depth = Vector3.Dot(p - view.Position, view.Forward);
             if (depth < -50f) continue;
-            _transparent.Add(new TransparentItem { Kind = ItemKind.Particles, Depth = depth, Material = _textMaterial, Source = e });
+            _transparent.Add(new DrawItem { Kind = ItemKind.Particles, Depth = depth, Material = _textMaterial, Source = e });
         }
         foreach (var t in world.Texts)
         {
             if (!t.IsVisible || string.IsNullOrEmpty(t.Text)) continue;
             var p = t.Node.Position;
             if (!view.SphereVisible(p, t.CharacterSize * 4f * MathF.Max(1f, t.Text.Length / 4f), out float depth)) continue;
-            _transparent.Add(new TransparentItem { Kind = ItemKind.Text, Depth = depth, Material = _textMaterial, Source = t });
+            _transparent.Add(new DrawItem { Kind = ItemKind.Text, Depth = depth, Material = _textMaterial, Source = t });
         }
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarToNear);
@@ -256,15 +268,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var tex = mat.MainTexture is { } t ? _cache.Texture(t) : _white;
         var c = mat.Color.ToColor32();
-        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-        _lit.SetSurface(SkyPainter.Rgb(mat.Emission), mat.IsUnlit, mat.IsCutout ? 0.5f : 0.004f, mat.DoubleSided,
+        var lit = mat.IsCutout || mat.IsTransparent ? _litCutout : _lit;
+        lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        lit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+        lit.SetSurface(SkyPainter.Rgb(mat.Emission), mat.IsUnlit, mat.IsCutout ? 0.5f : 0.004f, mat.DoubleSided,
             new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(model * ViewInfo.Mirror);
         for (int i = gpu.Starts[subMesh]; i < gpu.Starts[subMesh + 1]; i++)
         {
-            Raylib.DrawMesh(gpu.Parts[i].Mesh, _lit.Material, transform);
+            Raylib.DrawMesh(gpu.Parts[i].Mesh, lit.Material, transform);
             DrawCalls++;
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -278,5 +291,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _texts.Dispose();
         _cache.Dispose();
         _lit.Dispose();
+        _litCutout.Dispose();
     }
 }
