@@ -1,4 +1,5 @@
 using CircuitRush.Content;
+using CircuitRush.Desktop.Input;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Desktop;
@@ -8,6 +9,8 @@ public sealed class GameHost(HostOptions options)
 {
     public int Run()
     {
+        // A bad script stops the run before anything starts.
+        var script = options.ScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
         var runtime = new Runtime();
         GameContent.Register(runtime);
 
@@ -52,12 +55,21 @@ public sealed class GameHost(HostOptions options)
         if (options.Headless)
         {
             var runner = new HeadlessRunner(runtime, options.FrameDuration ?? 1.0 / 60.0);
-            runner.Run(options.Frames, options.Seconds);
+            ScriptInputSource? scripted = null;
+            if (script is not null)
+            {
+                scripted = new ScriptInputSource(runtime, script);
+                InputSystem.For(runtime).Source = scripted;
+            }
+            runner.Run(options.Frames, options.Seconds, scripted is null ? null : () =>
+            {
+                while (scripted.TryTakeScreenshot(out var shot)) Log.Warning($"The script's screenshot \"{shot}\" needs a window; skipped in a headless run.");
+            });
             stats = runner.Stats;
         }
         else
         {
-            stats = WindowHost.Run(runtime, options);
+            stats = WindowHost.Run(runtime, options, script);
         }
 
         runtime.Settings.Flush();

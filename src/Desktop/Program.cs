@@ -1,3 +1,4 @@
+using CircuitRush.Desktop.Input;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Desktop;
@@ -21,6 +22,11 @@ public static class Program
         try
         {
             return new GameHost(options).Run();
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
         }
         catch (HostException e)
         {

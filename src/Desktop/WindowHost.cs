@@ -14,7 +14,7 @@ namespace CircuitRush.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static RunStats Run(Runtime runtime, HostOptions options)
+    public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
@@ -27,13 +27,15 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
 
         var stats = new RunStats();
-        InputSystem.For(runtime).Source = new RaylibInputSource();
+        IInputSource devices = new RaylibInputSource();
+        var scripted = script is null ? null : new ScriptInputSource(runtime, script, devices);
+        InputSystem.For(runtime).Source = scripted ?? devices;
         var renderer = new SceneRenderer();
         var overlay = new UiRenderer();
         var sound = new SoundOutput();
         try
         {
-            Loop(runtime, options, stats, renderer, overlay, sound);
+            Loop(runtime, options, stats, renderer, overlay, sound, scripted);
         }
         finally
         {
@@ -46,7 +48,7 @@ internal static class WindowHost
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound)
+    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound, ScriptInputSource? script)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -78,6 +80,7 @@ internal static class WindowHost
 
             bool lastFrame = options.Frames is { } f && stats.Frames + 1 >= f;
             if (lastFrame && options.ScreenshotPath is { } shot) Screenshot.Save(shot);
+            while (script is not null && script.TryTakeScreenshot(out var scripted)) Screenshot.Save(scripted);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot.Save(Screenshot.NextPlayPath(options.DataDir ?? DataFolders.Default()));
             Raylib.EndDrawing();
 

@@ -29,6 +29,9 @@ public class SoundBankTests
     [InlineData("WindLoop")]
     [InlineData("MusicDrive")]
     [InlineData("MusicNight")]
+    [InlineData("KerbRumble")]
+    [InlineData("GrassLoop")]
+    [InlineData("SandLoop")]
     public void Loop_JoinsWithoutAStep(string name)
     {
         var s = SoundBank.Find(name)!.Samples;
@@ -44,6 +47,8 @@ public class SoundBankTests
     [InlineData("Crash")]
     [InlineData("NitroWhoosh")]
     [InlineData("ButtonClick")]
+    [InlineData("Checkpoint")]
+    [InlineData("CrashLight")]
     public void OneShot_StartsAndEndsInSilence(string name)
     {
         var s = SoundBank.Find(name)!.Samples;

@@ -7,7 +7,7 @@ namespace CircuitRush.Content.Audio;
 /// The game's sounds, made in code the first time each is asked for and kept for the process.
 /// Loops (engine, skid, wind, music) join seamlessly; one-shots fade in and out without clicks.
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     private static readonly Lazy<SoundClip> _engine = new(MakeEngineLoop);
     private static readonly Lazy<SoundClip> _beep = new(() => Tone("Beep", 660f, 0.22f, 0.5f));
@@ -16,6 +16,7 @@ public static class SoundBank
     private static readonly Lazy<SoundClip> _skid = new(MakeSkidLoop);
     private static readonly Lazy<SoundClip> _wind = new(MakeWindLoop);
     private static readonly Lazy<SoundClip> _nitro = new(MakeNitroWhoosh);
+    private static readonly Lazy<SoundClip> _nitroLoop = new(MakeNitroLoop);
     private static readonly Lazy<SoundClip> _click = new(MakeClick);
     private static readonly Lazy<SoundClip> _musicDrive = new(() => Music.Drive());
     private static readonly Lazy<SoundClip> _musicNight = new(() => Music.Night());
@@ -32,6 +33,8 @@ public static class SoundBank
     /// <summary>Air rushing past. Loops.</summary>
     public static SoundClip WindLoop => _wind.Value;
     public static SoundClip NitroWhoosh => _nitro.Value;
+    /// <summary>The roar of nitro while it fires. Loops.</summary>
+    public static SoundClip NitroLoop => _nitroLoop.Value;
     public static SoundClip ButtonClick => _click.Value;
     /// <summary>Up-tempo racing loop (32 s).</summary>
     public static SoundClip MusicDrive => _musicDrive.Value;
@@ -48,14 +51,16 @@ public static class SoundBank
         "SkidLoop" => SkidLoop,
         "WindLoop" => WindLoop,
         "NitroWhoosh" => NitroWhoosh,
+        "NitroLoop" => NitroLoop,
         "ButtonClick" => ButtonClick,
         "MusicDrive" => MusicDrive,
         "MusicNight" => MusicNight,
-        _ => null,
+        _ => FindRaceSound(name),
     };
 
     public static readonly string[] Names =
-        { "EngineLoop", "Beep", "StartTone", "Crash", "SkidLoop", "WindLoop", "NitroWhoosh", "ButtonClick", "MusicDrive", "MusicNight" };
+        { "EngineLoop", "Beep", "StartTone", "Crash", "SkidLoop", "WindLoop", "NitroWhoosh", "NitroLoop", "ButtonClick", "MusicDrive", "MusicNight",
+          "Checkpoint", "CrashLight", "KerbRumble", "GrassLoop", "SandLoop" };
 
     private static SoundClip MakeEngineLoop()
     {
@@ -184,6 +189,23 @@ public static class SoundBank
             s[i] = (band.Process(w) * 1.3f + rumble.Process(w) * 2.2f) * env;
         }
         return new SoundClip("NitroWhoosh", Edges(Normalize(s, 0.75f)), Rate);
+    }
+
+    private static SoundClip MakeNitroLoop()
+    {
+        int n = 2 * Rate;
+        var s = new float[n];
+        var noise = new Synth.Noise(59);
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / Rate;
+            // A hiss with a throb at 8 Hz (whole cycles in two seconds) over a low rumble.
+            s[i] = noise.Next() * (0.8f + 0.2f * MathF.Sin(Tau * 8f * t)) + 0.25f * MathF.Sin(Tau * 55f * t);
+        }
+        var band = new BandPass(1700f, 1.1f);
+        var rumble = new LowPass(160f);
+        FilterLoop(s, x => band.Process(x) * 1.2f + rumble.Process(x) * 1.8f);
+        return new SoundClip("NitroLoop", Normalize(s, 0.7f), Rate);
     }
 
     private static SoundClip MakeClick()

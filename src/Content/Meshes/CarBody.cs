@@ -16,6 +16,9 @@ public sealed record CarBodyShape(
 {
     public static CarBodyShape Saloon => new();
     public static CarBodyShape Sports => new(Length: 4.3f, Width: 1.9f, RideHeight: 0.18f, BodyHeight: 0.45f, CabinHeight: 0.38f, CabinLength: 1.7f, CabinOffset: -0.35f, NoseSlope: 0.55f);
+    public static CarBodyShape Hatchback => new(Length: 3.7f, Width: 1.72f, RideHeight: 0.22f, BodyHeight: 0.55f, CabinHeight: 0.55f, CabinLength: 2.1f, CabinOffset: -0.45f, NoseSlope: 0.4f);
+    public static CarBodyShape Tourer => new(Length: 4.6f, Width: 1.9f, RideHeight: 0.22f, BodyHeight: 0.5f, CabinHeight: 0.42f, CabinLength: 1.9f, CabinOffset: -0.45f, NoseSlope: 0.45f);
+    public static CarBodyShape Muscle => new(Length: 4.8f, Width: 1.95f, RideHeight: 0.24f, BodyHeight: 0.62f, CabinHeight: 0.42f, CabinLength: 1.75f, CabinOffset: -0.55f, NoseSlope: 0.15f);
     public static CarBodyShape Truck => new(Length: 6.5f, Width: 2.3f, RideHeight: 0.45f, BodyHeight: 1.1f, CabinHeight: 0.9f, CabinLength: 1.8f, CabinOffset: 2.0f, NoseSlope: 0.1f);
 }
 

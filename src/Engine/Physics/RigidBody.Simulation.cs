@@ -33,7 +33,8 @@ public sealed partial class RigidBody
         b.Friction = _friction;
         b.Restitution = _bounciness;
         b.EnableCcd = _continuousCollision;
-        b.AffectedByGravity = _useGravity;
+        // Gravity is ours (see ApplyForces), so it lands in the same place as every other force.
+        b.AffectedByGravity = false;
         b.AllowedMotion = AllowedMotion(_constraints);
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         w.AddBody(this);
@@ -232,6 +233,9 @@ public sealed partial class RigidBody
         }
         var v = Collider.V(b.Velocity);
         var w = Collider.V(b.AngularVelocity);
+        // Gravity as one velocity change before the step, like the wheels' forces: what they hold against it stays
+        // exactly still (spread over Jitter's sub-steps, a braked car on a slope would creep).
+        if (_useGravity) v += Physics.Gravity * dt;
         if (pushed)
         {
             v += _force / _mass * dt + _velocityChange;

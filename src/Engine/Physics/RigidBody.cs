@@ -80,9 +80,12 @@ public sealed partial class RigidBody : Component
         {
             _customCenterOfMass = true;
             if (_centerOfMass == value) return;
-            // Keep the node where it is: the body's position is its centre of mass.
+            // Keep the node where it is: the body's position is its centre of mass, and the shapes sit relative to it.
             _centerOfMass = value;
-            if (body is not null) PlaceBodyAtNode();
+            if (body is null) return;
+            foreach (var c in colliders) PlaceShapes(c);
+            ApplyMass(recomputeInertia: true);
+            PlaceBodyAtNode();
         }
     }
 

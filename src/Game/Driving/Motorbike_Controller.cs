@@ -70,8 +70,8 @@ public sealed class Motorbike_Controller : RaceVehicle
     private protected override void TurnSteeringModel()
     {
         if (handlebars is null || FrontWC is null) return;
-        FrontWC.GetWorldPose(out _, out var wheelRotation);
-        handlebars.Node.Rotation = wheelRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, FrontWC.SteerAngle * (MathF.PI / 180f));
+        // The wheel's own mount, not its drawn pose: the bars turn with the steering but never spin with the tyre.
+        handlebars.Node.Rotation = FrontWC.Node.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, FrontWC.SteerAngle * (MathF.PI / 180f));
     }
 
     /// <summary>Spins the visual wheels by their physics wheels' rpm, steers the front one, and follows the wheel positions.</summary>

@@ -33,6 +33,9 @@ public partial class Wheels : Behaviour
     protected override void Start()
     {
         TakeWheel();
+        // Wheels of cars that come from templates know no surfaces of their own: they take the scene's.
+        if (useSurfaceDetection && surfaceTypes.Count == 0 && GameObject.FindObjectOfType<WheelSurfaces>() is { } scene)
+            surfaceTypes.AddRange(scene.surfaceTypes);
         if (skidAudioSource is not null)
         {
             skidAudioSource.SpatialBlend = 1f;
@@ -74,6 +77,8 @@ public partial class Wheels : Behaviour
     {
         var copy = GameObject.Instantiate(effect, Node.Position, Quaternion.Identity, Node);
         copy.Name = effect.Name + CloneSuffix;
+        // An effect kept as a hidden scene object would give hidden copies; the copies must draw.
+        if (!copy.ActiveSelf) copy.SetActive(true);
         SetEmission(copy, false);
     }
 

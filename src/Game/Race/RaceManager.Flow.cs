@@ -48,11 +48,13 @@ public sealed partial class RaceManager
     public void StartRace()
     {
         var racers = AllRacers();
+        bool autopilot = Autopilot.IsOn(Runtime);
         foreach (var racer in racers)
         {
             if (racer.GetComponent<Car_Controller>() is { } car) car.controllable = true;
             if (racer.GetComponent<Motorbike_Controller>() is { } bike) bike.controllable = true;
             if (_raceType == RaceType.Elimination && !eliminationList.Contains(racer)) eliminationList.Add(racer);
+            if (autopilot && racer.CompareTag(Tags.Player)) racer.AIMode();
         }
         if (enableReplay && GetComponent<ReplayManager>() is { } replay)
         {

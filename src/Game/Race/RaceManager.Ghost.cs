@@ -7,6 +7,9 @@ public sealed partial class RaceManager
 {
     private readonly List<Behaviour> _behaviourScratch = new();
 
+    /// <summary>Ghost cars made in this race (for the run report).</summary>
+    [NotCloned] public int ghostsCreated;
+
     /// <summary>Replaces the ghost car with a passive, see-through copy of <paramref name="racer"/>.</summary>
     public void CreateGhostVehicle(GameObject racer)
     {
@@ -20,6 +23,7 @@ public sealed partial class RaceManager
             ghost.play = true;
         }
         activeGhostCar = copy;
+        ghostsCreated++;
         ChangeLayer(copy.Node, RaceLayers.IgnoreCollision);
         ChangeMaterial(copy.Node);
         DisableRacerComponents(copy);

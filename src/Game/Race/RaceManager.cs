@@ -89,6 +89,7 @@ public sealed partial class RaceManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        RunReport.AddSection(RaceReportSection.Shared);
         lvlNo = Settings.GetInt(SaveKeys.LevelNo);
         unLockedLvl = Settings.GetInt(SaveKeys.LevelOpen);
         ChooseVehicle(Settings);

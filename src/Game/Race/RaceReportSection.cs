@@ -1,11 +1,15 @@
 using System.Text.Json;
 using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
 
 namespace CircuitRush.Game.Race;
 
 /// <summary>The "race" part of the run report: the race's settings and flags, and every racer in standings order.</summary>
 public sealed class RaceReportSection : IReportSection
 {
+    /// <summary>The one section every race manager adds to the run report.</summary>
+    public static readonly RaceReportSection Shared = new();
+
     public string Name => "race";
 
     public bool IsPresent(Runtime runtime) => RaceManager.instance is { IsDestroyed: false } race && race.Runtime == runtime;
@@ -20,6 +24,7 @@ public sealed class RaceReportSection : IReportSection
         w.WriteBoolean("started", race.raceStarted);
         w.WriteBoolean("completed", race.raceCompleted);
         w.WriteBoolean("playerKnockedOut", race.raceKO);
+        w.WriteNumber("ghostsCreated", race.ghostsCreated);
         w.WriteStartArray("racers");
         foreach (var racer in InStandingsOrder(runtime))
         {
@@ -37,6 +42,8 @@ public sealed class RaceReportSection : IReportSection
             foreach (var t in racer.lapTimes) w.WriteNumberValue(Round(t));
             w.WriteEndArray();
             w.WriteNumber("respawns", racer.respawns);
+            w.WriteNumber("stuckRespawns", racer.GetComponent<OpponentControl>()?.stuckRespawns ?? 0);
+            w.WriteNumber("topSpeedMph", TopSpeed(racer));
             w.WriteNumber("progressDistance", Round(tracker?.progressDistance ?? 0f));
             w.WriteEndObject();
         }
@@ -60,6 +67,10 @@ public sealed class RaceReportSection : IReportSection
         ordered.AddRange(rest);
         return ordered;
     }
+
+    /// <summary>The highest speed the racer's vehicle model has shown, in mph (0 without one).</summary>
+    private static double TopSpeed(Statistics racer) =>
+        (racer.GetComponent<Car_Controller>() as RaceVehicle ?? racer.GetComponent<Motorbike_Controller>())?.topSpeedSeen ?? 0f;
 
     private static double Round(float v) => Math.Round(v, 3);
 }

@@ -206,6 +206,12 @@ public sealed partial class Statistics : Behaviour
 
     public void PlayerMode()
     {
+        // On autopilot the computer keeps the car, also when a time trial's rolling start hands it back.
+        if (Autopilot.IsOn(Runtime))
+        {
+            AIMode();
+            return;
+        }
         if (GetComponent<OpponentControl>() is { } ai) ai.Enabled = false;
         if (GetComponent<PlayerControl>() is { } player) player.Enabled = true;
         else GameObject.AddComponent<PlayerControl>();

@@ -71,6 +71,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void CenterOfMass_SetOnALiveBody_LeavesItsCollidersWhereTheyWere()
+    {
+        // A box whose collider sits 0.75 above its node, resting on the ground, then given a lower centre of mass.
+        using var s = new PhysicsScene();
+        var obj = new GameObject("Car");
+        obj.Node.Position = new Vector3(0, 0.5f, 0);
+        obj.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2f, 0.5f, 4f); c.Center = new Vector3(0, 0.75f, 0); });
+        var body = obj.AddComponent<RigidBody>(rb => rb.Mass = 1000f);
+        s.Step();
+        body.CenterOfMass = new Vector3(0, 0.3f, 0);
+        s.Run(2f);
+        // The collider's bottom (node + 0.5) rests on the ground top at 0.
+        Assert.InRange(obj.Node.Position.Y, -0.53f, -0.47f);
+    }
+
+    [Fact]
     public void MaxAngularVelocity_LimitsSpin_AndFrozenRotationHoldsHeading()
     {
         using var s = new PhysicsScene(ground: false);

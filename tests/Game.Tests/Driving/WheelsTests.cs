@@ -163,4 +163,73 @@ public class WheelsTests : GameFixture
         Assert.True(plain.Node.Find("Puff" + Wheels.CloneSuffix)!.GameObject.GetComponent<ParticleEmitter>()!.EmissionEnabled);
         Assert.Equal(191, _marks.skidmarks[plain.lastSkid].Intensity);
     }
+
+    /// <summary>A flat strip along +X: its first two triangles (x 0..4) are sub-mesh 0, the next two (x 4..8) sub-mesh 1.</summary>
+    private GameObject Strip(Material first, Material second, bool renderer = true)
+    {
+        var strip = new GameObject("Strip");
+        var v = new[]
+        {
+            new Vector3(0, 0, -2), new Vector3(0, 0, 2), new Vector3(4, 0, -2), new Vector3(4, 0, 2),
+            new Vector3(8, 0, -2), new Vector3(8, 0, 2),
+        };
+        int[] a = { 0, 1, 2, 2, 1, 3 }, b = { 2, 3, 4, 4, 3, 5 };
+        var mesh = new Mesh("Strip") { Vertices = v };
+        mesh.SetSubMeshCount(2);
+        mesh.SetTriangles(a, 0);
+        mesh.SetTriangles(b, 1);
+        strip.AddComponent<MeshCollider>().SetMesh(v, a.Concat(b).ToArray());
+        if (renderer) strip.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterials = new[] { first, second }; });
+        return strip;
+    }
+
+    [Theory]
+    [InlineData(MeshSurfaceDetection.MultipleMaterial, 2f, "asphalt")]
+    [InlineData(MeshSurfaceDetection.MultipleMaterial, 6f, "grass")]
+    [InlineData(MeshSurfaceDetection.SingleMaterial, 6f, "asphalt")]
+    public void MeshUnderTheWheel_GivesTheTextureOfItsMaterial(MeshSurfaceDetection mode, float x, string expected)
+    {
+        Strip(new Material { MainTexture = _asphalt }, new Material { MainTexture = _grass });
+        _wheel.meshSurfaceDetection = mode;
+        _wheel.Node.Position = new Vector3(x, 0.45f, 0);
+        Frames(2);
+        Assert.Equal(expected, _wheel.currentTexture!.Name);
+    }
+
+    [Fact]
+    public void NoHitOrBareCollider_KeepsTheTexture_AndTheWheelPicksItsEffectsFromIt()
+    {
+        Strip(new Material(), new Material(), renderer: false);
+        _wheel.currentTexture = _grass;
+        _wheel.Node.Position = new Vector3(2, 0.45f, 0);
+        Frames(1);
+        Assert.Same(_grass, _wheel.currentTexture); // a collider that shows nothing
+        _wheel.Node.Position = new Vector3(2, 3f, 0);
+        Frames(1);
+        Assert.Same(_grass, _wheel.currentTexture); // out of reach
+    }
+
+    [Fact]
+    public void SceneSurfaces_GoToWheelsWithoutTheirOwn_AndBareWheelsAreFitted()
+    {
+        var scene = new GameObject("WheelSurfaces").AddComponent<WheelSurfaces>(w => w.surfaceTypes.AddRange(_wheel.surfaceTypes));
+        var car = new GameObject("Car");
+        car.AddComponent<RigidBody>();
+        var bare = new GameObject("Wheel RL", car.Node);
+        bare.AddComponent<PhysicsWheel>();
+        var ghost = new GameObject("Ghost wheel", car.Node) { Layer = Layers.IgnoreCollision };
+        ghost.AddComponent<PhysicsWheel>();
+        var puppet = new GameObject("Puppet wheel", car.Node);
+        puppet.AddComponent<PhysicsWheel>().Enabled = false;
+        Frames(3);
+        var fitted = bare.GetComponent<Wheels>()!;
+        Assert.Equal(1, scene.fitted);
+        Assert.Null(ghost.GetComponent<Wheels>());
+        Assert.Null(puppet.GetComponent<Wheels>());
+        Assert.Same(bare.GetComponent<AudioEmitter>(), fitted.skidAudioSource);
+        Assert.Equal(new[] { "asphalt", "grass" }, fitted.surfaceTypes.Select(s => s.surfaceName));
+        Assert.NotNull(bare.Node.Find("Smoke" + Wheels.CloneSuffix));
+        // A wheel that has a list keeps it.
+        Assert.Equal(2, _wheel.surfaceTypes.Count);
+    }
 }

@@ -171,7 +171,6 @@ public class RaceHudTests : HudTestBase
         SetUpRace(RaceType.Circuit);
         var car = Player.GetComponent<Car_Controller>()!;
         car.currentSpeed = 110f;
-        car.currentGear = 3;
         car.nitroCapacity = 0.6f;
         var label = new GameObject(RaceUI.SpeedTextObject).AddComponent<TextMesh3D>();
         var needle = new GameObject("Needle").AddComponent<UiImage>();
@@ -182,7 +181,9 @@ public class RaceHudTests : HudTestBase
             ui.nitroBar = nitro;
         });
         Assert.Equal("110 mph", hud.currentSpeed!.Text);
-        Assert.Equal("Gear 3", hud.currentGear!.Text);
+        // The car picks its gear from the speed: 110 mph is fifth in the default table (0, 25, 50, 75, 100, 210).
+        Assert.Equal(5, car.currentGear);
+        Assert.Equal("Gear 5", hud.currentGear!.Text);
         Assert.Equal("110 MPH", label.Text);
         Assert.Equal(0.6f, nitro.FillAmount, 4);
         // 110 / 220 × 0.85 of the sweep from −20° to 220°.
@@ -192,6 +193,7 @@ public class RaceHudTests : HudTestBase
         car.currentSpeed = 900f;
         Frames(1);
         Assert.Equal(220f, hud.needleRotation, 3);
+        Assert.Equal("Gear 6", hud.currentGear!.Text);
     }
 
     [Fact]

@@ -72,29 +72,35 @@ public class TimeTrialTests : RaceTestBase
     [Fact]
     public void GhostCopy_IsAPassivePuppet()
     {
-        var race = Load();
+        // The real recorder: the time-trial start adds it and sets it recording.
+        var race = Load(ghost: false);
         var player = TestTrack.Player();
         TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
         // A few recorded steps, so the ghost has a lap to play and outlives its first frame.
         for (int i = 0; i < 5; i++) runtime.Frame(0.02f);
+        var recorder = player.GetComponent<GhostVehicle>()!;
+        Assert.True(recorder.vehiclePosition.Count >= 2);
+        var second = recorder.vehiclePosition[1].pos;
         player.lapTimeCounter = 60f;
-        System.Console.Error.WriteLine("DBG samples " + player.GetComponent<GhostVehicle>()?.vehiclePosition.Count);
         player.NewLap();
-        var gg = race.activeGhostCar!;
-        System.Console.Error.WriteLine("DBG copy " + gg.GetComponent<GhostVehicle>()?.vehiclePosition.Count + " destroyed " + gg.IsDestroyed);
-        runtime.Frame(0.02f);
+
         var ghost = race.activeGhostCar!;
-        System.Console.Error.WriteLine("DBG after " + ghost.IsDestroyed + " " + ghost.ComponentCount);
         Assert.Equal("Ghost", ghost.Name);
         Assert.Equal(Tags.Untagged, ghost.Tag);
-        Assert.Equal(System.Numerics.Vector3.Zero, ghost.Node.Position);
+        Assert.Equal(System.Numerics.Vector3.Zero, ghost.Node.Position); // copied at the origin
+        Assert.Equal(RaceLayers.NameToLayer("IgnoreCollision"), ghost.Node.GetChild(0).GameObject.Layer);
+        Assert.Empty(recorder.vehiclePosition); // the car starts its next lap afresh
+
+        runtime.Frame(0.02f);
+        Assert.False(ghost.IsDestroyed);
         var behaviours = new List<Behaviour>();
         ghost.GetComponents(behaviours);
         var left = Assert.Single(behaviours);
         var g = Assert.IsAssignableFrom<GhostVehicle>(left);
         Assert.True(g.play);
         Assert.False(g.record);
-        Assert.Equal(RaceLayers.NameToLayer("IgnoreCollision"), ghost.Node.GetChild(0).GameObject.Layer);
+        Assert.Equal(1, g.progress); // plays from the second sample
+        Assert.Equal(second, ghost.Node.Position);
         // The ghost is no racer: the standings and the names stay as they were.
         RankManager.instance!.RefreshRacerCount();
         Assert.Equal(1, RankManager.instance.totalRacers);

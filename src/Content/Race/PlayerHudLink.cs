@@ -1,0 +1,46 @@
+using CircuitRush.Engine;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Content;
+
+/// <summary>
+/// The track HUD's small chores beside <see cref="RaceUI"/>: gives the player's racer its waypoint arrow once it
+/// is on the grid, fits the live standings box to the racers in the race, and lets the dial's fill follow the needle.
+/// </summary>
+public sealed class PlayerHudLink : Behaviour
+{
+    public RectTransform? standingsPanel;
+    public float standingsHeader = 52f;
+    public float standingsRow = 28f;
+    public UiImage? dialFill;
+
+    [NotCloned] private RaceUI? _hud;
+    [NotCloned] private GameObject? _player;
+    [NotCloned] private int _fittedRacers = -1;
+
+    protected override void Start() => _hud = GetComponent<RaceUI>();
+
+    protected override void Update()
+    {
+        if (_player is null || _player.IsDestroyed || !_player.CompareTag(Tags.Player))
+        {
+            _player = GameObject.FindWithTag(Tags.Player);
+            if (_player is not null && _player.GetComponent<WaypointArrow>() is null) _player.AddComponent<WaypointArrow>();
+        }
+
+        int racers = RankManager.instance?.totalRacers ?? 0;
+        if (standingsPanel is not null && racers != _fittedRacers && racers > 0)
+        {
+            _fittedRacers = racers;
+            int rows = _hud is null ? racers : Math.Min(racers, _hud.raceStandings.Count);
+            standingsPanel.SizeDelta = standingsPanel.SizeDelta with { Y = standingsHeader + rows * standingsRow + 10f };
+        }
+
+        if (dialFill is not null && _hud is not null)
+        {
+            float span = _hud.maxNeedleAngle - _hud.minNeedleAngle;
+            float share = span > 0f ? (_hud.needleRotation - _hud.minNeedleAngle) / span : 0f;
+            dialFill.FillAmount = Math.Clamp(share, 0f, 1f) * RaceHud.DialSweep;
+        }
+    }
+}

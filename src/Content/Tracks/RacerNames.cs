@@ -1,0 +1,20 @@
+using CircuitRush.Engine;
+
+namespace CircuitRush.Content;
+
+/// <summary>The text resource "RacerNames": the opponents' names, one a line.</summary>
+public static class RacerNames
+{
+    public const string ResourceName = "RacerNames";
+
+    public static readonly string[] Names =
+    {
+        "Rex Hollander", "Mira Castell", "Jonas Brack", "Tilda Voss", "Kenji Arlow", "Bea Marchetti",
+        "Oskar Lindqvist", "Pia Dorrance", "Hugo Tremaine", "Nadia Ferro", "Caleb Strand", "Yuna Okabe",
+        "Felix Darrow", "Greta Kowal", "Ravi Sandhu", "Lena Brightwater", "Marco Quill", "Sofia Radek",
+        "Ivo Penhallow", "Astrid Moor", "Dario Vance", "Elsa Thorne", "Niko Bellweather", "Ruth Calloway",
+        "Tomas Ember", "Zara Kestrel", "Leo Marsh", "Ines Calder",
+    };
+
+    public static void Register() => Resources.RegisterText(ResourceName, string.Join("\n", Names));
+}

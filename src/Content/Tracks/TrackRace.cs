@@ -1,0 +1,35 @@
+using CircuitRush.Engine;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Content;
+
+/// <summary>The race objects of a free-race track: the ranking, and the race manager that loads the race preferences.</summary>
+public static class TrackRace
+{
+    /// <summary>Currency paid per finishing position, first place first.</summary>
+    public static readonly int[] Rewards = { 5000, 3000, 2000, 1200, 800, 500, 300, 200, 100, 50 };
+
+    public static RaceManager Build(BuiltTrack track)
+    {
+        new GameObject("RankManager").AddComponent<RankManager>();
+
+        var obj = new GameObject("RaceManager");
+        // The loader must be there before the race manager wakes, which is when the preferences are read.
+        obj.AddComponent<DataLoader>(d => d.ResourceFolder = VehicleCatalog.PlayerFolder);
+        return obj.AddComponent<RaceManager>(r =>
+        {
+            r.loadRacePreferences = true;
+            r.pathContainer = track.Route.Node;
+            r.spawnpointContainer = track.Spawnpoints;
+            r.checkpointContainer = track.Checkpoints;
+            r.startPoint = track.StartPoint;
+            r.initialCheckpointTime = track.InitialCheckpointTime;
+            r.totalRacers = 5;
+            r.totalLaps = 3;
+            // The race preferences pick the player's car; this one stands when they name none.
+            r.playerCar = PlaceholderVehicles.DefaultPlayerCar();
+            r.opponentCars = PlaceholderVehicles.Opponents();
+            foreach (int currency in Rewards) r.raceRewards.Add(new RaceRewards { currency = currency });
+        });
+    }
+}
