@@ -243,7 +243,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (gpu.Starts[s] == gpu.Starts[s + 1]) continue;
                 var mat = mr.MaterialFor(s) ?? _fallbackMaterial;
-                var item = new DrawItem { Kind = ItemKind.Surface, Depth = depth, Queue = mat.RenderQueueOffset, Gpu = gpu, SubMesh = s, Material = mat, Model = model, Lights = lights, Source = r };
+                // Opaque surfaces sort by a point past their centre, so big ones (the ground) come after what stands on them.
+                float key = mat.IsTransparent ? depth : depth + radius * 0.5f;
+                var item = new DrawItem { Kind = ItemKind.Surface, Depth = key, Queue = mat.RenderQueueOffset, Gpu = gpu, SubMesh = s, Material = mat, Model = model, Lights = lights, Source = r };
                 (mat.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
