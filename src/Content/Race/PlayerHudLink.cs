@@ -13,6 +13,10 @@ public sealed class PlayerHudLink : Behaviour
     public float standingsHeader = 52f;
     public float standingsRow = 28f;
     public UiImage? dialFill;
+    public RectTransform? completeBox;
+    public float completeRow = 34f;
+    /// <summary>The race-complete box's height without its rows: title, header, reward line and buttons.</summary>
+    public float completeFrame = 266f;
 
     [NotCloned] private RaceUI? _hud;
     [NotCloned] private GameObject? _player;
@@ -29,11 +33,12 @@ public sealed class PlayerHudLink : Behaviour
         }
 
         int racers = RankManager.instance?.totalRacers ?? 0;
-        if (standingsPanel is not null && racers != _fittedRacers && racers > 0)
+        if (racers != _fittedRacers && racers > 0)
         {
             _fittedRacers = racers;
             int rows = _hud is null ? racers : Math.Min(racers, _hud.raceStandings.Count);
-            standingsPanel.SizeDelta = standingsPanel.SizeDelta with { Y = standingsHeader + rows * standingsRow + 10f };
+            if (standingsPanel is not null) standingsPanel.SizeDelta = standingsPanel.SizeDelta with { Y = standingsHeader + rows * standingsRow + 10f };
+            if (completeBox is not null) completeBox.SizeDelta = completeBox.SizeDelta with { Y = completeFrame + rows * completeRow };
         }
 
         if (dialFill is not null && _hud is not null)
