@@ -41,7 +41,7 @@ public static class RaceBenchmark
         }
 
         var wall = Stopwatch.StartNew();
-        Log.ToStandardError = false;
+        Log.ToStandardError = Environment.GetEnvironmentVariable("BENCH_LOG") == "1";
         var runtime = new Runtime();
         GameContent.Register(runtime);
         BenchTrack.Register(runtime);
@@ -53,10 +53,12 @@ public static class RaceBenchmark
         runtime.Random.Reseed(seed);
         runtime.HostFlags.Add(Autopilot.Flag);
         runtime.Scenes.LoadNow(scene);
+        runtime.Frame((float)FrameDuration);
+        double startUp = wall.Elapsed.TotalSeconds;
 
         long framesRacing = 0, allocRacing = 0, worstFrameAlloc = 0, allocFramesOver = 0;
-        long frames = 0;
-        double sim = 0, nextTrace = 0;
+        long frames = 1;
+        double sim = FrameDuration, nextTrace = 0;
         var racers = new List<Statistics>();
         bool warmedUp = false;
         while (sim < maxSeconds)
@@ -72,6 +74,9 @@ public static class RaceBenchmark
             if (race.raceStarted && !warmedUp && sim > 12) warmedUp = true;
             if (warmedUp && !race.raceCompleted)
             {
+
+
+
                 framesRacing++;
                 allocRacing += used;
                 if (used > worstFrameAlloc) worstFrameAlloc = used;
@@ -101,7 +106,7 @@ public static class RaceBenchmark
         Console.WriteLine("|---|---|");
         Console.WriteLine($"| race completed | {finalRace?.raceCompleted} ({finished} of {racers.Count} finished, {stuck} stuck respawns) |");
         Console.WriteLine($"| simulated seconds | {sim:F1} ({frames} frames of 1/60 s) |");
-        Console.WriteLine($"| wall seconds (start-up included) | {wall.Elapsed.TotalSeconds:F2} |");
+        Console.WriteLine($"| wall seconds (start-up included) | {wall.Elapsed.TotalSeconds:F2} (start-up to the first frame {startUp:F2}) |");
         Console.WriteLine($"| simulated seconds per wall second | {speedUp:F0}x |");
         Console.WriteLine($"| bytes allocated per frame while racing | {(framesRacing == 0 ? 0 : (double)allocRacing / framesRacing):F1} (worst frame {worstFrameAlloc}, {allocFramesOver} of {framesRacing} frames allocate) |");
         Console.WriteLine($"| peak working set | {proc.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB |");

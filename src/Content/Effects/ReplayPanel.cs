@@ -8,6 +8,7 @@ namespace CircuitRush.Content;
 public static class ReplayPanel
 {
     public const string ViewReplayButton = "ViewReplay_UI";
+    public const string ProgressBarPath = "ReplayControls/ReplayProgress/Fill";
 
     /// <summary>Speeds offered by the buttons, in samples per physics step (−2 plays backwards).</summary>
     public static readonly int[] Speeds = { -2, 1, 2, 4 };
@@ -61,6 +62,9 @@ public static class ReplayPanel
         b.OnClick.AddListener(click);
         x += 120f;
     }
+
+    /// <summary>The filling part of a built panel's progress bar.</summary>
+    public static UiImage? ProgressBar(GameObject panel) => panel.Node.Find(ProgressBarPath)?.GameObject.GetComponent<UiImage>();
 
     /// <summary>The "Replay" button of the race-complete panel.</summary>
     public static UiButton AddViewButton(Component raceCompletePanel, Vector2 anchoredPosition)

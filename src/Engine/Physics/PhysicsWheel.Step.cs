@@ -72,8 +72,11 @@ public sealed partial class PhysicsWheel
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, wheelRot), n);
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Cross(n, fwd);
-        float vLong = Vector3.Dot(vRel, fwd);
-        float vLat = Vector3.Dot(vRel, side);
+        // The tyre also holds against what gravity and the tilted spring push along the ground during this step,
+        // so a braked car stays put on a slope.
+        var pull = rb.IsKinematic ? Vector3.Zero : up * (suspension * dt / sprung) + (rb.UseGravity ? Physics.Gravity * dt : Vector3.Zero);
+        float vLong = Vector3.Dot(vRel + pull, fwd);
+        float vLat = Vector3.Dot(vRel + pull, side);
         float load = suspension;
         bool slow = vRel.LengthSquared() < StaticSpeed * StaticSpeed;
         float reference = MathF.Max(MathF.Abs(vLong), SlipReferenceSpeed);
@@ -188,6 +191,10 @@ public sealed partial class PhysicsWheel
             return MathF.Sign(slipVelocity) * stick;
         }
         float lo = 0f, hi = stick;
+        // Past its extremum the curve falls, so a gripping and a sliding answer may both exist: the tyre keeps its grip
+        // whenever the force at the extremum slip can hold it, and slides only when even that is not enough.
+        float gripFrom = (a - MathF.Max(curve.ExtremumSlip, 1e-4f) * reference) / compliance;
+        if (gripFrom > 0f && gripFrom < stick && gripFrom <= load * Coefficient(curve, curve.ExtremumSlip)) lo = gripFrom;
         for (int i = 0; i < SolverIterations; i++)
         {
             float mid = 0.5f * (lo + hi);

@@ -5,7 +5,7 @@ namespace CircuitRush.Game.Driving;
 /// <summary>
 /// The surfaces of a scene, for every wheel whose own list is empty. With <see cref="fitWheels"/> it also gives each
 /// physics wheel of the scene that has no <see cref="Wheels"/> one, with a skid emitter, so cars spawned from
-/// templates get skid effects too. Ghost and replay cars lose their physics wheels and are left alone.
+/// templates get skid effects too. Ghost and replay cars (wheels switched off or on the ghost layer) are left alone.
 /// </summary>
 public class WheelSurfaces : Behaviour
 {
@@ -33,6 +33,8 @@ public class WheelSurfaces : Behaviour
         Runtime.FindObjectsOfType(_scratch);
         for (int i = 0; i < _scratch.Count; i++)
         {
+            // Puppets keep their physics wheels switched off.
+            if (!_scratch[i].Enabled) continue;
             var wheel = _scratch[i].GameObject;
             if (wheel.GetComponent<Wheels>() is not null || wheel.Layer == Layers.IgnoreCollision) continue;
             var skid = wheel.GetComponent<AudioEmitter>() ?? wheel.AddComponent<AudioEmitter>(e => e.PlayOnAwake = false);

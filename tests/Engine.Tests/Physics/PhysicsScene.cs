@@ -24,6 +24,30 @@ internal sealed class PhysicsScene : IDisposable
         return g.AddComponent<BoxCollider>(c => { c.Size = new Vector3(size, 1f, size); c.Center = new Vector3(0f, -0.5f, 0f); });
     }
 
+    /// <summary>A flat static triangle-mesh ground of square cells, top at y = 0, centred on the origin.</summary>
+    public static MeshCollider AddMeshGround(float size, float cell)
+    {
+        int n = Math.Max(1, (int)MathF.Round(size / cell));
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+                vertices[z * (n + 1) + x] = new Vector3(-size / 2 + x * cell, 0f, -size / 2 + z * cell);
+        var indices = new int[n * n * 6];
+        int k = 0;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                // Listed so that every front face looks up.
+                indices[k++] = a; indices[k++] = c; indices[k++] = b;
+                indices[k++] = b; indices[k++] = c; indices[k++] = d;
+            }
+        var g = new GameObject("Ground") { Tag = "Ground" };
+        var mesh = g.AddComponent<MeshCollider>();
+        mesh.SetMesh(vertices, indices);
+        return mesh;
+    }
+
     public static RigidBody Box(string name, Vector3 position, Vector3 size, float mass = 1f, int layer = Layers.Default)
     {
         var obj = new GameObject(name) { Layer = layer };

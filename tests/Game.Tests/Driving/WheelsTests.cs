@@ -219,10 +219,13 @@ public class WheelsTests : GameFixture
         bare.AddComponent<PhysicsWheel>();
         var ghost = new GameObject("Ghost wheel", car.Node) { Layer = Layers.IgnoreCollision };
         ghost.AddComponent<PhysicsWheel>();
+        var puppet = new GameObject("Puppet wheel", car.Node);
+        puppet.AddComponent<PhysicsWheel>().Enabled = false;
         Frames(3);
         var fitted = bare.GetComponent<Wheels>()!;
         Assert.Equal(1, scene.fitted);
         Assert.Null(ghost.GetComponent<Wheels>());
+        Assert.Null(puppet.GetComponent<Wheels>());
         Assert.Same(bare.GetComponent<AudioEmitter>(), fitted.skidAudioSource);
         Assert.Equal(new[] { "asphalt", "grass" }, fitted.surfaceTypes.Select(s => s.surfaceName));
         Assert.NotNull(bare.Node.Find("Smoke" + Wheels.CloneSuffix));

@@ -1,0 +1,132 @@
+using CircuitRush.Content.Audio;
+using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Content.Tests;
+
+/// <summary>A scene with a race manager (no racers) and a race HUD with an empty race-complete panel, plus the race extras.</summary>
+public sealed class RaceExtrasTests : IDisposable
+{
+    private readonly Runtime _runtime;
+    private RaceManager _race = null!;
+    private RaceUI _hud = null!;
+
+    public RaceExtrasTests()
+    {
+        Log.ToStandardError = false;
+        _runtime = new Runtime();
+        _runtime.Scenes.Register("Track_Extras", scene =>
+        {
+            var obj = new GameObject("RaceManager");
+            _race = obj.AddComponent<RaceManager>();
+            RaceExtras.Build(scene);
+            var canvas = Ui.Canvas("HUD");
+            var complete = Ui.Element(canvas, "RaceComplete");
+            _hud = new GameObject("RaceUI").AddComponent<RaceUI>(u => u.raceCompletePanel = complete.GameObject);
+        });
+        _runtime.Scenes.LoadNow("Track_Extras");
+        for (int i = 0; i < 3; i++) _runtime.Frame(0.02f);
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        RaceManager.instance = null;
+        SoundManager.instance = null;
+        ReplayManager.instance = null;
+        RaceUI.instance = null;
+    }
+
+    [Fact]
+    public void SoundManager_HasTheRaceSoundsAndTwoTracksOfMusic()
+    {
+        var sound = SoundManager.instance!;
+        var names = sound.gameSounds.Select(s => s.soundName).ToHashSet();
+        Assert.Superset(new HashSet<string> { "countdown", "start", "checkpoint", "Button", "crash" }, names);
+        Assert.All(sound.gameSounds, s => Assert.NotNull(s.sound));
+        Assert.True(sound.backgroundMusic.Length >= 2);
+        Assert.True(sound.bgmAudio!.IsPlaying);
+    }
+
+    [Fact]
+    public void RaceManager_GetsLabelAndPointerTemplates_ThatLiveOutsideTheScene()
+    {
+        Assert.NotNull(_race.racerName!.GetComponent<RacerName>());
+        Assert.NotNull(_race.racerName.GetComponentInChildren<TextMesh3D>(includeInactive: true));
+        Assert.NotNull(_race.playerPointer!.GetComponent<RacerPointer>());
+        Assert.NotNull(_race.opponentPointer!.GetComponent<RacerPointer>());
+        Assert.True(_race.racerName.IsTemplate);
+        Assert.Null(GameObject.FindObjectOfType<RacerName>());
+    }
+
+    [Theory]
+    [InlineData("asphalt", true)]
+    [InlineData("kerb", false)]
+    [InlineData("grass", false)]
+    [InlineData("sand", false)]
+    public void Surfaces_AreKnownByTheTrackMaterials_WithTheirOwnEffectsAndSounds(string name, bool marks)
+    {
+        var surfaces = GameObject.FindObjectOfType<WheelSurfaces>()!.surfaceTypes;
+        var s = surfaces.Single(t => t.surfaceName == name);
+        var material = name switch
+        {
+            "asphalt" => MaterialLibrary.Asphalt,
+            "kerb" => MaterialLibrary.Kerb,
+            "grass" => MaterialLibrary.Grass,
+            _ => MaterialLibrary.Sand,
+        };
+        Assert.Same(material.MainTexture, s.texture);
+        Assert.Equal(marks, s.allowSkidmark);
+        Assert.NotNull(s.skidParticle!.GetComponent<ParticleEmitter>());
+        Assert.NotNull(s.skidSound);
+        // Each of the four has an effect and a sound the others do not share.
+        var others = surfaces.Where(t => t.surfaceName is "asphalt" or "kerb" or "grass" or "sand" && t.surfaceName != name).ToList();
+        Assert.DoesNotContain(others, o => ReferenceEquals(o.skidParticle, s.skidParticle) || ReferenceEquals(o.skidSound, s.skidSound));
+        Assert.Same(MaterialLibrary.RoadSurface.MainTexture, surfaces.Single(t => t.surfaceName == "road").texture);
+        Assert.NotNull(GameObject.FindObjectOfType<Skidmark>());
+    }
+
+    [Fact]
+    public void ReplayPanel_GoesToTheHud_AndTheReplayButtonOfTheCompletePanelOpensIt()
+    {
+        var replay = _race.GetComponent<ReplayManager>();
+        Assert.Same(ReplayManager.instance, replay);
+        Assert.NotNull(_hud.replayPanel);
+        Assert.False(_hud.replayPanel!.ActiveSelf);
+        Assert.Same(ReplayPanel.ProgressBar(_hud.replayPanel), _hud.progressBar);
+        var view = _hud.raceCompletePanel!.Node.Find(ReplayPanel.ViewReplayButton)!.GameObject.GetComponent<UiButton>()!;
+        Assert.Equal(1, view.OnClick.ListenerCount);
+
+        view.OnClick.Invoke(); // before the race is complete: nothing
+        Assert.False(replay!.play);
+        _race.raceCompleted = true;
+        view.OnClick.Invoke();
+        Assert.True(replay.play);
+        Assert.True(_race.viewingReplay);
+        Assert.True(_hud.replayPanel.ActiveSelf);
+
+        foreach (int speed in ReplayPanel.Speeds)
+        {
+            var b = _hud.replayPanel.Node.Find("ReplayControls/" + ReplayPanel.SpeedButtonName(speed))!.GameObject.GetComponent<UiButton>()!;
+            b.OnClick.Invoke();
+            Assert.Equal(speed == 1 ? 1 : speed, replay.speed);
+            if (speed != 1) b.OnClick.Invoke(); // the same button again: normal speed
+            Assert.Equal(1, replay.speed);
+        }
+        _hud.replayPanel.Node.Find("ReplayControls/ReplayExit_UI")!.GameObject.GetComponent<UiButton>()!.OnClick.Invoke();
+        Assert.False(_race.viewingReplay);
+        Assert.True(_hud.raceCompletePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALinkMeetingABoundReplayButton_AddsNoSecondButtonNorListener()
+    {
+        new GameObject("Link2").AddComponent<ReplayPanelLink>(l => l.panel = _hud.replayPanel);
+        _runtime.Frame(0.02f);
+        var buttons = new List<UiButton>();
+        _hud.raceCompletePanel!.GetComponentsInChildren(buttons, includeInactive: true);
+        var view = Assert.Single(buttons, b => b.GameObject.Name == ReplayPanel.ViewReplayButton);
+        Assert.Equal(1, view.OnClick.ListenerCount);
+    }
+}
