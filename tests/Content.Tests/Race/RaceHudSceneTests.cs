@@ -100,7 +100,7 @@ public class RaceHudSceneTests : IDisposable
     public void Layout_FitsTheReferenceScreen_AndScalesWithTheWindow()
     {
         Load();
-        var names = new[] { "RaceTexts", "LiveStandings", "Speedometer", "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Respawn_UI", "Camera_UI" };
+        var names = new[] { "RaceTexts", "KeysHelp", "LiveStandings", "Speedometer", "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Respawn_UI", "Camera_UI" };
         var at720 = new Dictionary<string, Rect>();
         foreach (var name in names)
         {
@@ -191,6 +191,41 @@ public class RaceHudSceneTests : IDisposable
     }
 
     [Fact]
+    public void Restart_FromThePausePanel_ReloadsTheTrack_WithAWorkingHud()
+    {
+        var first = Load();
+        Run(1f);
+        Click("Pause_UI");
+        Click("Restart_UI");
+        Assert.False(RaceManager.instance!.racePaused);
+        Run(1.5f);
+        var second = RaceUI.instance!;
+        Assert.NotSame(first, second);
+        Assert.Equal(CoastTrack.Name, _runtime.Scenes.ActiveSceneName);
+        Run(8f);
+        Assert.True(RaceManager.instance!.raceStarted);
+        Assert.Matches(@"^Pos [1-5]/5$", second.rank!.Text);
+        Assert.Same(second.GetComponentInChildren<MobileControlManager>(), MobileControlManager.instance);
+        Assert.NotNull(Player.GetComponent<PlayerControl>()!.accelerate);
+        Assert.Equal(0, _runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void DrivingControls_HiddenDuringTheCountdown_ShownOnceTheRaceStarts()
+    {
+        Load();
+        var group = GameObject.Find("DrivingControls")!.GetComponent<CanvasGroup>()!;
+        Run(1f);
+        Assert.False(RaceManager.instance!.raceStarted);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Null(_runtime.GetService<UiSystem>()!.Raycast(Centre("Accelerate_UI")));
+        Run(8f);
+        Assert.True(RaceManager.instance.raceStarted);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal("Accelerate_UI", _runtime.GetService<UiSystem>()!.Raycast(Centre("Accelerate_UI"))!.Name);
+    }
+
+    [Fact]
     public void AcceleratorHeldByThePointer_DrivesThePlayersCar()
     {
         Load();
@@ -211,7 +246,8 @@ public class RaceHudSceneTests : IDisposable
     public void VAndTheCameraButton_CycleTheChaseAndTheMountViews()
     {
         Load();
-        Run(0.5f);
+        // The camera button shows with the other controls once the race is on.
+        Run(8f);
         var switcher = GameObject.FindObjectOfType<CameraSwitcher>()!;
         Assert.Equal(1 + RaceCameras.MountViews.Length, switcher.cameras.Count);
         Assert.NotNull(switcher.cameras[0].GetComponent<PlayerCamera>());
