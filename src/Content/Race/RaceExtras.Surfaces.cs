@@ -82,5 +82,5 @@ public static partial class RaceExtras
 
     /// <summary>Black marks whose vertex alpha carries the skid's intensity.</summary>
     private static Material SkidmarkMaterial() =>
-        new(Material.TransparentShader) { Name = "Skidmarks", Color = new Color(1f, 1f, 1f, 0.85f), RenderQueueOffset = -10 };
+        new(Material.TransparentShader) { Name = "Skidmarks", Color = new Color(1f, 1f, 1f, 0.6f), RenderQueueOffset = -10 };
 }
