@@ -42,7 +42,7 @@ public static partial class RaceExtras
         var text = new GameObject("Text", label.Node);
         text.AddComponent<TextMesh3D>(t =>
         {
-            t.CharacterSize = 0.32f;
+            t.CharacterSize = 0.4f;
             t.Color = LabelColor;
             t.FaceCamera = true;
             t.Anchor = TextAnchor3D.Center;
