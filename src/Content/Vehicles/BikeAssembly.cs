@@ -36,8 +36,8 @@ internal static class BikeAssembly
         bike.handlebars = bars;
 
         var mesh = Shapes.Wheel(r, d.WheelWidth, 18, d.Name + " wheel");
-        bike.FrontWC = VehicleAssembly.PhysicsWheelAt(root, "Front", new Vector3(0f, 0f, z), d, d.SideGrip * (d.Traction + 1f));
-        bike.RearWC = VehicleAssembly.PhysicsWheelAt(root, "Rear", new Vector3(0f, 0f, -z), d, d.SideGrip);
+        bike.FrontWC = VehicleAssembly.PhysicsWheelAt(root, "Front", new Vector3(0f, 0f, z), d, d.FrontGrip);
+        bike.RearWC = VehicleAssembly.PhysicsWheelAt(root, "Rear", new Vector3(0f, 0f, -z), d, d.RearGrip);
         bike.FrontWT = VehicleAssembly.VisualWheel(root, "Front", new Vector3(0f, 0f, z), d, mesh, left: false);
         bike.RearWT = VehicleAssembly.VisualWheel(root, "Rear", new Vector3(0f, 0f, -z), d, mesh, left: false);
 

@@ -32,12 +32,11 @@ internal static class CarAssembly
 
         var mesh = Shapes.Wheel(d.WheelRadius, d.WheelWidth, 18, d.Name + " wheel");
         float x = d.Track / 2f, z = d.WheelBase / 2f;
-        // The driven axle's sideways grip is set by traction each step; the other axle matches it.
-        float freeGrip = d.SideGrip * (d.Traction + 1f);
-        (car.FL_Wheel, car.FL_WheelCollider) = Wheel(root, "FL", new Vector3(-x, 0f, z), d, mesh, left: true, freeGrip);
-        (car.FR_Wheel, car.FR_WheelCollider) = Wheel(root, "FR", new Vector3(x, 0f, z), d, mesh, left: false, freeGrip);
-        (car.RL_Wheel, car.RL_WheelCollider) = Wheel(root, "RL", new Vector3(-x, 0f, -z), d, mesh, left: true, freeGrip);
-        (car.RR_Wheel, car.RR_WheelCollider) = Wheel(root, "RR", new Vector3(x, 0f, -z), d, mesh, left: false, freeGrip);
+        // The driven axle's sideways grip is set by traction each step.
+        (car.FL_Wheel, car.FL_WheelCollider) = Wheel(root, "FL", new Vector3(-x, 0f, z), d, mesh, left: true, d.FrontGrip);
+        (car.FR_Wheel, car.FR_WheelCollider) = Wheel(root, "FR", new Vector3(x, 0f, z), d, mesh, left: false, d.FrontGrip);
+        (car.RL_Wheel, car.RL_WheelCollider) = Wheel(root, "RL", new Vector3(-x, 0f, -z), d, mesh, left: true, d.RearGrip);
+        (car.RR_Wheel, car.RR_WheelCollider) = Wheel(root, "RR", new Vector3(x, 0f, -z), d, mesh, left: false, d.RearGrip);
 
         float tailY = s.RideHeight + s.BodyHeight - 0.18f;
         car.brakelightGroup = VehicleAssembly.BrakeLights(root,

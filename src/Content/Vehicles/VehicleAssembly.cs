@@ -21,7 +21,7 @@ public static class VehicleAssembly
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = d.Mass;
-            b.AngularDrag = 0.5f;
+            b.AngularDrag = 1.5f;
             b.Friction = 0.2f;
         });
         return d.Motorbike ? BikeAssembly.Build(root, d, player) : CarAssembly.Build(root, d, player);
@@ -70,12 +70,10 @@ public static class VehicleAssembly
             w.Mass = 20f;
             // Forces act a little above the contact patch, so hard cornering leans the car without tipping it.
             w.ForceAppPointDistance = d.CentreOfMassHeight * 0.6f;
-            var forward = WheelFrictionCurve.DefaultForward;
-            forward.Stiffness = d.ForwardGrip;
-            w.ForwardFriction = forward;
-            var sideways = WheelFrictionCurve.DefaultSideways;
-            sideways.Stiffness = sideGrip;
-            w.SidewaysFriction = sideways;
+            // Arcade tyres: full grip early, and only a little lost once they spin or slide, so a car can be
+            // driven on the edge and caught again.
+            w.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.6f, 0.85f, d.ForwardGrip);
+            w.SidewaysFriction = new WheelFrictionCurve(0.15f, 1f, 0.5f, 0.8f, sideGrip);
         });
     }
 

@@ -21,10 +21,12 @@ public sealed record VehicleDesign(string Name, string DisplayName, CarBodyShape
     public float SuspensionTravel { get; init; } = 0.2f;
     public float SpringRate { get; init; } = 35000f;
     public float Damper { get; init; } = 4500f;
-    /// <summary>Sideways tyre grip multiplier (1 = the wheel's own curve).</summary>
-    public float SideGrip { get; init; } = 1f;
-    /// <summary>Forward tyre grip multiplier.</summary>
-    public float ForwardGrip { get; init; } = 1f;
+    /// <summary>Sideways grip of the steered axle (multiplies the tyre curve).</summary>
+    public float FrontGrip { get; init; } = 1.3f;
+    /// <summary>Sideways grip of the other axle; a driven axle takes traction + 1 each step instead.</summary>
+    public float RearGrip { get; init; } = 1.5f;
+    /// <summary>Forward tyre grip multiplier: how much drive and braking the tyres carry before they spin or lock.</summary>
+    public float ForwardGrip { get; init; } = 1.5f;
     /// <summary>Height of the centre of mass above the ground, metres.</summary>
     public float CentreOfMassHeight { get; init; } = 0.35f;
 

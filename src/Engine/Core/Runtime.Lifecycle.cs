@@ -113,8 +113,12 @@ public sealed partial class Runtime
     internal void RefreshLiveSubtree(GameObject root)
     {
         bool active = root.ActiveInHierarchy && !root.IsTemplate && !root.dormant;
-        foreach (var c in root.Components.ToArray())
+        // By index, not over a copy: a light or brake lamp toggled every few frames must not allocate.
+        // A component added by a callback is refreshed by its own attach; one removed leaves the index behind.
+        var components = root.Components;
+        for (int k = 0; k < components.Count; k++)
         {
+            var c = components[k];
             if (c.IsDestroyed) continue;
             c.OnActiveChanged(active);
             if (c is Behaviour b) RefreshLive(b);

@@ -51,10 +51,11 @@ public sealed partial class RigidBody : Component
 
     public float AngularDrag { get => _angularDrag; set => _angularDrag = MathF.Max(0f, value); }
 
+    /// <summary>Whether <see cref="Physics.Gravity"/> pulls the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;
-        set => _useGravity = value;
+        set => _useGravity = value; // handed to Jitter (or applied here) before each step
     }
 
     /// <summary>A kinematic body is moved only by code (through its node or <see cref="MovePosition"/>) and pushes dynamic ones.</summary>
@@ -80,10 +81,11 @@ public sealed partial class RigidBody : Component
         {
             _customCenterOfMass = true;
             if (_centerOfMass == value) return;
-            // Keep the node and the colliders where they are: the body's position is its centre of mass.
+            // Keep the node where it is: the body's position is its centre of mass, and the shapes sit relative to it.
             _centerOfMass = value;
             if (body is null) return;
             foreach (var c in colliders) PlaceShapes(c);
+            ApplyMass(recomputeInertia: true);
             PlaceBodyAtNode();
         }
     }

@@ -71,12 +71,17 @@ public sealed class ProgressTracker : Behaviour
     public const float UnfinishedLimit = 99.99f;
 
     /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even).</summary>
+    /// <summary>The most completion a racer that has not finished can show.</summary>
+    public const float UnfinishedLimit = 99.99f;
+
     public static float Completion(float progressDistance, float lapLength, int laps)
     {
         float whole = lapLength * laps;
         if (whole <= 0f) return 0f;
         float percent = progressDistance / whole * 100f;
-        return MathF.Round(percent * 100f, MidpointRounding.ToEven) / 100f;
+        // Only a finish makes 100: a racer still out after the line closed (the player's finish closes it)
+        // would otherwise climb past the finishers in the standings.
+        return MathF.Min(MathF.Round(percent * 100f, MidpointRounding.ToEven) / 100f, UnfinishedLimit);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

@@ -219,6 +219,8 @@ public class RacingTests : RaceTestBase
         Assert.Equal(25.25f, ProgressTracker.Completion(505f, 1000f, 2));
         Assert.Equal(33.33f, ProgressTracker.Completion(1000f, 1000f, 3));
         Assert.Equal(0f, ProgressTracker.Completion(10f, 0f, 3));
+        // Driving on past the closed finish line never overtakes the finishers.
+        Assert.Equal(99.99f, ProgressTracker.Completion(3400f, 1000f, 3));
     }
 
     [Fact]
