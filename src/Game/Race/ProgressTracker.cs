@@ -62,17 +62,13 @@ public sealed class ProgressTracker : Behaviour
 
         var stats = myStats;
         if (stats is not null && stats.finishedRace) raceCompletion = 100f;
-        // Below a finisher's 100 until finished: a racer that passes the line after the player closed it drives on
-        // beyond a whole race's distance and would otherwise overtake the finishers in the standings.
-        else if (stats is null || !stats.knockedOut) raceCompletion = MathF.Min(Completion(progressDistance, circuit.Length, race.totalLaps), UnfinishedLimit);
+        else if (stats is null || !stats.knockedOut) raceCompletion = Completion(progressDistance, circuit.Length, race.totalLaps);
     }
 
     /// <summary>The most a racer still racing can show; finishers show 100.</summary>
     public const float UnfinishedLimit = 99.99f;
 
-    /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even).</summary>
-    /// <summary>The most completion a racer that has not finished can show.</summary>
-    public const float UnfinishedLimit = 99.99f;
+    /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even), below a finisher's 100.</summary>
 
     public static float Completion(float progressDistance, float lapLength, int laps)
     {
