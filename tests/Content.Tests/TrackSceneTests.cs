@@ -82,7 +82,7 @@ public class TrackSceneTests
         var zones = new List<Brakezone>();
         t.Runtime.FindObjectsOfType(zones);
         Assert.NotEmpty(zones);
-        Assert.NotEmpty(GameObject.FindGameObjectsWithTag(TrackBuilder.NitroTriggerTag));
+        Assert.NotEmpty(GameObject.FindGameObjectsWithTag(Game.Driving.OpponentControl.NitroTriggerTag));
     }
 
     [Theory]
