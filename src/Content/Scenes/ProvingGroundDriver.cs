@@ -40,8 +40,9 @@ public sealed class ProvingGroundDriver : Behaviour
         float speed = ForwardSpeed;
 
         float motor = 0f, brake = 0f;
+        bool against = (throttle > 0f && speed < -0.5f) || (throttle < 0f && speed > 0.5f);
         if (MathF.Abs(throttle) < 0.01f) brake = coastBrakeTorque;
-        else if (throttle > 0f && speed < -0.5f || throttle < 0f && speed > 0.5f) brake = brakeTorque * MathF.Abs(throttle);
+        else if (against) brake = brakeTorque * MathF.Abs(throttle);
         else motor = throttle > 0f ? throttle * motorTorque : throttle * reverseTorque;
 
         float t = Math.Clamp(MathF.Abs(speed) / MathF.Max(fastSpeed, 0.1f), 0f, 1f);
