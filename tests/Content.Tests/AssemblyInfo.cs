@@ -1,2 +1,2 @@
-// Race scenes publish their managers in plain statics, so scene tests run one at a time.
+// The race rules publish plain statics (RaceManager.instance …), so scenes with a race run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

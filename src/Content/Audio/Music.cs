@@ -13,29 +13,39 @@ internal static class Music
     {
         public readonly float Beat = 60f / bpm;
         public readonly int Bars = bars;
-        public readonly float[] Buffer = new float[(int)MathF.Round(60f / bpm * 4 * bars * Rate)];
+        public readonly float[] Buffer = new float[Frames(bpm, bars)];
         public readonly Synth.Noise Noise = new(97);
 
         public void Add(int index, float v) => Buffer[((index % Buffer.Length) + Buffer.Length) % Buffer.Length] += v;
         public int At(float seconds) => (int)MathF.Round(seconds * Rate);
     }
 
+    /// <summary>Sample frames of a loop of four-beat bars.</summary>
+    private static int Frames(float bpm, int bars) => (int)MathF.Round(60f / bpm * 4 * bars * Rate);
+
     /// <summary>Up-tempo: A minor, F, C, G at 120 beats a minute, 16 bars.</summary>
     public static SoundClip Drive()
     {
-        var track = new Track(120f, 16);
-        int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } };
-        Render(track, chords, hats: true, arpFromBar: 8, bassOctave: -24, padLevel: 0.16f);
-        return new SoundClip("MusicDrive", Master(track.Buffer), Rate);
+        // Made when first played: a headless race never waits for half a minute of music to be synthesised.
+        return new SoundClip("MusicDrive", Frames(120f, 16), Rate, () =>
+        {
+            var track = new Track(120f, 16);
+            int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } };
+            Render(track, chords, hats: true, arpFromBar: 8, bassOctave: -24, padLevel: 0.16f);
+            return Master(track.Buffer);
+        });
     }
 
     /// <summary>Slower and darker: D minor, B flat, G minor, A at 100 beats a minute, 16 bars.</summary>
     public static SoundClip Night()
     {
-        var track = new Track(100f, 16);
-        int[][] chords = { new[] { 50, 53, 57 }, new[] { 46, 50, 53 }, new[] { 43, 46, 50 }, new[] { 45, 49, 52 } };
-        Render(track, chords, hats: false, arpFromBar: 4, bassOctave: -12, padLevel: 0.2f);
-        return new SoundClip("MusicNight", Master(track.Buffer), Rate);
+        return new SoundClip("MusicNight", Frames(100f, 16), Rate, () =>
+        {
+            var track = new Track(100f, 16);
+            int[][] chords = { new[] { 50, 53, 57 }, new[] { 46, 50, 53 }, new[] { 43, 46, 50 }, new[] { 45, 49, 52 } };
+            Render(track, chords, hats: false, arpFromBar: 4, bassOctave: -12, padLevel: 0.2f);
+            return Master(track.Buffer);
+        });
     }
 
     private static void Render(Track track, int[][] chords, bool hats, int arpFromBar, int bassOctave, float padLevel)

@@ -113,25 +113,49 @@ public sealed partial class PhysicsWorld
             {
                 var shape = trigger.shapes[s];
                 if (shape is not ConvexColliderShape || shape.RigidBody is null) continue;
-                _candidates.Clear();
                 var box = shape.WorldBoundingBox;
-                tree.Query(_candidates, in box);
-                for (int k = 0; k < _candidates.Count; k++)
+                if (trigger.body is null)
                 {
-                    if (_candidates[k] is not IColliderShape { Collider: var other } || _candidates[k] is not RigidBodyShape otherShape) continue;
-                    if (other == trigger || other.IsTrigger || other.world != this) continue;
-                    if (trigger.body is null && other.body is null) continue;
-                    if (trigger.body is not null && trigger.body == other.body) continue;
-                    if (!LayersInteract(trigger, other)) continue;
-                    if (_pairs.TryGetValue(Key(trigger, other), out var known) && known.SeenStep == _stepIndex) continue;
-                    if (otherShape.RigidBody is null || !Overlaps(shape, otherShape)) continue;
-                    var pair = GetOrCreatePair(trigger, other, trigger: true);
-                    pair.SeenStep = _stepIndex;
-                    pair.Awake = true;
+                    // A fixed trigger only meets bodies: asking the few bodies beats walking a tree full of track.
+                    for (int b = 0; b < _bodies.Count; b++)
+                    {
+                        var colliders = _bodies[b].colliders;
+                        for (int c = 0; c < colliders.Count; c++)
+                        {
+                            var other = colliders[c];
+                            for (int k = 0; k < other.shapes.Count; k++)
+                            {
+                                var candidate = other.shapes[k];
+                                if (!BoxesOverlap(in box, candidate.WorldBoundingBox)) continue;
+                                Consider(trigger, shape, candidate);
+                            }
+                        }
+                    }
+                    continue;
                 }
+                _candidates.Clear();
+                tree.Query(_candidates, in box);
+                for (int k = 0; k < _candidates.Count; k++) Consider(trigger, shape, _candidates[k]);
             }
         }
     }
+
+    private void Consider(Collider trigger, RigidBodyShape shape, IDynamicTreeProxy candidate)
+    {
+        if (candidate is not IColliderShape { Collider: var other } || candidate is not RigidBodyShape otherShape) return;
+        if (other == trigger || other.IsTrigger || other.world != this) return;
+        if (trigger.body is null && other.body is null) return;
+        if (trigger.body is not null && trigger.body == other.body) return;
+        if (!LayersInteract(trigger, other)) return;
+        if (_pairs.TryGetValue(Key(trigger, other), out var known) && known.SeenStep == _stepIndex) return;
+        if (otherShape.RigidBody is null || !Overlaps(shape, otherShape)) return;
+        var pair = GetOrCreatePair(trigger, other, trigger: true);
+        pair.SeenStep = _stepIndex;
+        pair.Awake = true;
+    }
+
+    private static bool BoxesOverlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
