@@ -10,6 +10,20 @@ public sealed partial class RaceManager
         int minutes = (int)MathF.Floor(time / 60f);
         int seconds = (int)time % 60;
         int hundredths = (int)(time * 100f) % 100;
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+        // The HUD asks for this every frame while the clock runs: build the text in place, with no boxing.
+        Span<char> buffer = stackalloc char[40];
+        int n = Write(buffer, minutes);
+        buffer[n++] = ':';
+        n += Write(buffer[n..], seconds);
+        buffer[n++] = ':';
+        n += Write(buffer[n..], hundredths);
+        return new string(buffer[..n]);
+    }
+
+    /// <summary>A number with at least two digits, as "{0:00}" writes it.</summary>
+    private static int Write(Span<char> to, int value)
+    {
+        value.TryFormat(to, out int written, "00", CultureInfo.InvariantCulture);
+        return written;
     }
 }
