@@ -7,10 +7,13 @@ using CircuitRush.Game.Race;
 
 namespace CircuitRush.Content.Tests.Race;
 
-/// <summary>The track HUD and cameras in a real race: five cars on a loop, driven through the engine's input.</summary>
+/// <summary>The HUD and cameras of the track scenes in a real race of five cars, driven through the engine's input.</summary>
 public class RaceHudSceneTests : IDisposable
 {
     private const float Dt = 1f / 60f;
+    private const int Racers = 5;
+
+    public static TheoryData<string> Tracks() => new() { CoastTrack.Name, CanyonTrack.Name };
     private readonly Runtime _runtime;
     private readonly ScriptedInputSource _input = new();
 
@@ -19,7 +22,6 @@ public class RaceHudSceneTests : IDisposable
         Log.ToStandardError = false;
         _runtime = new Runtime();
         GameContent.Register(_runtime);
-        HudTrack.Register(_runtime);
         InputSystem.For(_runtime).Source = _input;
     }
 
@@ -29,11 +31,12 @@ public class RaceHudSceneTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private RaceUI Load(Action<SettingsStore>? settings = null)
+    private RaceUI Load(Action<SettingsStore>? settings = null, string track = CoastTrack.Name)
     {
         _runtime.MakeCurrent();
+        _runtime.Settings.SetInt(SaveKeys.Opponents, Racers - 1);
         settings?.Invoke(_runtime.Settings);
-        _runtime.Scenes.LoadNow(HudTrack.Name);
+        _runtime.Scenes.LoadNow(track);
         Run(0.1f);
         return RaceUI.instance!;
     }
@@ -61,10 +64,11 @@ public class RaceHudSceneTests : IDisposable
 
     private static GameObject Player => GameObject.FindWithTag(Tags.Player)!;
 
-    [Fact]
-    public void Build_WiresEveryReadoutPanelAndControl()
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Build_WiresEveryReadoutPanelAndControl(string track)
     {
-        var hud = Load();
+        var hud = Load(track: track);
         var texts = new[] { hud.rank, hud.Position, hud.lap, hud.currentLapTime, hud.previousLapTime, hud.bestLapTime, hud.totalTime,
             hud.countdown, hud.raceInfo, hud.wrongwayText, hud.rewardText, hud.currentSpeed, hud.currentGear };
         Assert.All(texts, Assert.NotNull);
@@ -73,7 +77,7 @@ public class RaceHudSceneTests : IDisposable
         Assert.NotNull(hud.screenFade);
         Assert.NotNull(hud.progressBar);
         Assert.All(new[] { hud.racePanel, hud.pausePanel, hud.raceCompletePanel, hud.GameDialogs, hud.knockoutPanel, hud.replayPanel }, Assert.NotNull);
-        Assert.True(hud.raceStandings.Count >= HudTrack.Racers);
+        Assert.True(hud.raceStandings.Count >= Racers);
         Assert.All(hud.raceStandings, row =>
         {
             Assert.NotNull(row.inRacePos);
@@ -96,7 +100,7 @@ public class RaceHudSceneTests : IDisposable
     public void Layout_FitsTheReferenceScreen_AndScalesWithTheWindow()
     {
         Load();
-        var names = new[] { "RaceTexts", "LiveStandings", "Speedometer", "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Respawn_UI", "Camera_UI" };
+        var names = new[] { "RaceTexts", "KeysHelp", "LiveStandings", "Speedometer", "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Respawn_UI", "Camera_UI" };
         var at720 = new Dictionary<string, Rect>();
         foreach (var name in names)
         {
@@ -137,7 +141,7 @@ public class RaceHudSceneTests : IDisposable
         }
         Assert.Equal(new[] { "3", "2", "1", "G0!" }, countdowns.Take(4));
 
-        Assert.Equal("Lap 1/2", hud.lap!.Text);
+        Assert.Matches(@"^Lap 1/\d$", hud.lap!.Text);
         Assert.Matches(@"^Pos [1-5]/5$", hud.rank!.Text);
         Assert.Matches(@"^Pos [1-5]$", hud.Position!.Text);
         Assert.StartsWith("Current 00:0", hud.currentLapTime!.Text);
@@ -146,7 +150,7 @@ public class RaceHudSceneTests : IDisposable
         Assert.Equal("Best --:--:--", hud.bestLapTime!.Text);
         Assert.Matches(@"^\d+ mph$", hud.currentSpeed!.Text);
         Assert.StartsWith("Gear ", hud.currentGear!.Text);
-        var lines = hud.raceStandings.Take(HudTrack.Racers).Select(r => r.inRacePos!.Text).ToList();
+        var lines = hud.raceStandings.Take(Racers).Select(r => r.inRacePos!.Text).ToList();
         Assert.All(lines, l => Assert.Matches(@"^\d\.  \S", l));
         Assert.Contains(lines, l => l.EndsWith("You", StringComparison.Ordinal));
 
@@ -187,6 +191,41 @@ public class RaceHudSceneTests : IDisposable
     }
 
     [Fact]
+    public void Restart_FromThePausePanel_ReloadsTheTrack_WithAWorkingHud()
+    {
+        var first = Load();
+        Run(1f);
+        Click("Pause_UI");
+        Click("Restart_UI");
+        Assert.False(RaceManager.instance!.racePaused);
+        Run(1.5f);
+        var second = RaceUI.instance!;
+        Assert.NotSame(first, second);
+        Assert.Equal(CoastTrack.Name, _runtime.Scenes.ActiveSceneName);
+        Run(8f);
+        Assert.True(RaceManager.instance!.raceStarted);
+        Assert.Matches(@"^Pos [1-5]/5$", second.rank!.Text);
+        Assert.Same(second.GetComponentInChildren<MobileControlManager>(), MobileControlManager.instance);
+        Assert.NotNull(Player.GetComponent<PlayerControl>()!.accelerate);
+        Assert.Equal(0, _runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void DrivingControls_HiddenDuringTheCountdown_ShownOnceTheRaceStarts()
+    {
+        Load();
+        var group = GameObject.Find("DrivingControls")!.GetComponent<CanvasGroup>()!;
+        Run(1f);
+        Assert.False(RaceManager.instance!.raceStarted);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Null(_runtime.GetService<UiSystem>()!.Raycast(Centre("Accelerate_UI")));
+        Run(8f);
+        Assert.True(RaceManager.instance.raceStarted);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal("Accelerate_UI", _runtime.GetService<UiSystem>()!.Raycast(Centre("Accelerate_UI"))!.Name);
+    }
+
+    [Fact]
     public void AcceleratorHeldByThePointer_DrivesThePlayersCar()
     {
         Load();
@@ -207,7 +246,8 @@ public class RaceHudSceneTests : IDisposable
     public void VAndTheCameraButton_CycleTheChaseAndTheMountViews()
     {
         Load();
-        Run(0.5f);
+        // The camera button shows with the other controls once the race is on.
+        Run(8f);
         var switcher = GameObject.FindObjectOfType<CameraSwitcher>()!;
         Assert.Equal(1 + RaceCameras.MountViews.Length, switcher.cameras.Count);
         Assert.NotNull(switcher.cameras[0].GetComponent<PlayerCamera>());
