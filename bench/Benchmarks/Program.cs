@@ -1,18 +1,24 @@
 namespace CircuitRush.Benchmarks;
 
+/// <summary>Runs one benchmark, named by the first argument.</summary>
 public static class Program
 {
+    private static readonly (string Mode, string About, Func<string[], int> Run)[] Modes =
+    {
+        ("physics", "20 test cars on a triangle-mesh track: mean and 99th percentile cost of one physics step", PhysicsBenchmark.Run),
+        ("race", "a headless race [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--trace]: speed against real time, bytes per frame, peak memory", RaceBenchmark.Run),
+        ("drive", "each vehicle template driven on the proving ground [vehicles]", DriveTest.Run),
+        ("replay", "replay memory for a long race [minutes] [racers]", ReplayMemory.Run),
+    };
+
     public static int Main(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "";
-        switch (mode)
-        {
-            case "race": return RaceBenchmark.Run(args[1..]);
-            case "drive": return DriveTest.Run(args[1..]);
-            case "replay": return ReplayMemory.Run(args[1..]);
-            default:
-                Console.WriteLine("Benchmarks: race [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--trace] | drive [vehicles] | replay [minutes] [racers]");
-                return mode == "" ? 0 : 2;
-        }
+        foreach (var m in Modes)
+            if (m.Mode == mode) return m.Run(args[1..]);
+        Console.Error.WriteLine(mode.Length == 0 ? "Which benchmark?" : $"Unknown benchmark \"{mode}\".");
+        Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Benchmarks -- MODE [options]");
+        foreach (var m in Modes) Console.Error.WriteLine($"  {m.Mode,-10} {m.About}");
+        return 2;
     }
 }

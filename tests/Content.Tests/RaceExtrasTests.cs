@@ -18,6 +18,12 @@ public sealed class RaceExtrasTests : IDisposable
         _runtime = new Runtime();
         _runtime.Scenes.Register("Track_Extras", scene =>
         {
+            var kerbs = new GameObject("Kerbs");
+            kerbs.Node.Position = new System.Numerics.Vector3(20f, 0f, 0f);
+            kerbs.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Plane(4f, 20f); r.SharedMaterial = MaterialLibrary.Kerb; });
+            var road = new GameObject("Road");
+            road.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Plane(10f, 20f); r.SharedMaterial = MaterialLibrary.RoadSurface; });
+            road.AddComponent<BoxCollider>();
             var obj = new GameObject("RaceManager");
             _race = obj.AddComponent<RaceManager>();
             RaceExtras.Build(scene);
@@ -88,6 +94,16 @@ public sealed class RaceExtrasTests : IDisposable
     }
 
     [Fact]
+    public void Kerbs_GetACollider_SoTheWheelsCanTellThem_OtherSurfacesKeepTheirs()
+    {
+        var kerbs = GameObject.Find("Kerbs")!.GetComponent<MeshCollider>()!;
+        Assert.Equal(GameObject.Find("Kerbs")!.GetComponent<MeshRenderer>()!.Mesh!.Triangles, kerbs.Indices);
+        Assert.Null(GameObject.Find("Road")!.GetComponent<MeshCollider>());
+        Assert.True(Physics.Raycast(new System.Numerics.Vector3(20, 1, 0), -System.Numerics.Vector3.UnitY, out var hit, 2f));
+        Assert.Same(MaterialLibrary.Kerb.MainTexture, Wheels.SurfaceTexture(hit, MeshSurfaceDetection.SingleMaterial));
+    }
+
+    [Fact]
     public void ReplayPanel_GoesToTheHud_AndTheReplayButtonOfTheCompletePanelOpensIt()
     {
         var replay = _race.GetComponent<ReplayManager>();
@@ -114,6 +130,23 @@ public sealed class RaceExtrasTests : IDisposable
             if (speed != 1) b.OnClick.Invoke(); // the same button again: normal speed
             Assert.Equal(1, replay.speed);
         }
+        // The speed in use is lit; a standing replay offers "Play". (Nothing was recorded, so playback, which would
+        // drop the speed back to 1 at the start of the recording, is held.)
+        replay.play = false;
+        replay.AdjustSpeed(2);
+        _runtime.Frame(0.02f);
+        UiText Label(string button) => _hud.replayPanel.Node.Find("ReplayControls/" + button + "/Text")!.GameObject.GetComponent<UiText>()!;
+        Assert.Equal(Ui.AccentColor, Label(ReplayPanel.SpeedButtonName(2)).Color);
+        Assert.Equal(Color.White, Label(ReplayPanel.SpeedButtonName(1)).Color);
+        replay.PauseReplay();
+        _runtime.Frame(0.02f);
+        Assert.Equal("Play", Label("ReplayPause_UI").Text);
+        Assert.Equal(Color.White, Label(ReplayPanel.SpeedButtonName(2)).Color);
+        replay.PauseReplay();
+        _runtime.Frame(0.02f);
+        Assert.Equal("Pause", Label("ReplayPause_UI").Text);
+        Assert.Equal(Ui.AccentColor, Label(ReplayPanel.SpeedButtonName(1)).Color);
+
         _hud.replayPanel.Node.Find("ReplayControls/ReplayExit_UI")!.GameObject.GetComponent<UiButton>()!.OnClick.Invoke();
         Assert.False(_race.viewingReplay);
         Assert.True(_hud.raceCompletePanel.ActiveSelf);

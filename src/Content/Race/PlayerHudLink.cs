@@ -5,7 +5,8 @@ namespace CircuitRush.Content;
 
 /// <summary>
 /// The track HUD's small chores beside <see cref="RaceUI"/>: gives the player's racer its waypoint arrow once it
-/// is on the grid, fits the live standings box to the racers in the race, and lets the dial's fill follow the needle.
+/// is on the grid, shows the driving controls from the start of the race on, fits the standings boxes to the racers
+/// in the race, and lets the dial's fill follow the needle.
 /// </summary>
 public sealed class PlayerHudLink : Behaviour
 {
@@ -13,6 +14,11 @@ public sealed class PlayerHudLink : Behaviour
     public float standingsHeader = 52f;
     public float standingsRow = 28f;
     public UiImage? dialFill;
+    public CanvasGroup? drivingControls;
+    public RectTransform? completeBox;
+    public float completeRow = 34f;
+    /// <summary>The race-complete box's height without its rows: title, header, reward line and buttons.</summary>
+    public float completeFrame = 266f;
 
     [NotCloned] private RaceUI? _hud;
     [NotCloned] private GameObject? _player;
@@ -28,12 +34,24 @@ public sealed class PlayerHudLink : Behaviour
             if (_player is not null && _player.GetComponent<WaypointArrow>() is null) _player.AddComponent<WaypointArrow>();
         }
 
+        if (drivingControls is not null)
+        {
+            bool show = RaceManager.instance is not { raceStarted: false };
+            if (drivingControls.Interactable != show)
+            {
+                drivingControls.Alpha = show ? 1f : 0f;
+                drivingControls.Interactable = show;
+                drivingControls.BlocksRaycasts = show;
+            }
+        }
+
         int racers = RankManager.instance?.totalRacers ?? 0;
-        if (standingsPanel is not null && racers != _fittedRacers && racers > 0)
+        if (racers != _fittedRacers && racers > 0)
         {
             _fittedRacers = racers;
             int rows = _hud is null ? racers : Math.Min(racers, _hud.raceStandings.Count);
-            standingsPanel.SizeDelta = standingsPanel.SizeDelta with { Y = standingsHeader + rows * standingsRow + 10f };
+            if (standingsPanel is not null) standingsPanel.SizeDelta = standingsPanel.SizeDelta with { Y = standingsHeader + rows * standingsRow + 10f };
+            if (completeBox is not null) completeBox.SizeDelta = completeBox.SizeDelta with { Y = completeFrame + rows * completeRow };
         }
 
         if (dialFill is not null && _hud is not null)

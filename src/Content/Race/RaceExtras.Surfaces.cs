@@ -15,6 +15,24 @@ public static partial class RaceExtras
         var surfaces = new GameObject(WheelSurfacesObject);
         var types = SurfaceTypes();
         surfaces.AddComponent<WheelSurfaces>(w => w.surfaceTypes.AddRange(types));
+        GiveKerbsColliders();
+    }
+
+    /// <summary>
+    /// Kerbs are drawn a little above the road's collision surface and have no collider of their own, so the wheels'
+    /// downward ray would only ever meet the road under them. A collider of the kerb's own shape lets it be told.
+    /// </summary>
+    private static void GiveKerbsColliders()
+    {
+        var kerb = MaterialLibrary.Kerb.MainTexture;
+        var renderers = new List<MeshRenderer>();
+        Runtime.Current.FindObjectsOfType(renderers);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not { } mesh || r.GetComponent<Collider>() is not null) continue;
+            if (r.MaterialCount != 1 || !ReferenceEquals(r.SharedMaterial?.MainTexture, kerb)) continue;
+            r.GameObject.AddComponent<MeshCollider>(c => c.SetMesh(mesh.Vertices, mesh.Triangles));
+        }
     }
 
     /// <summary>
@@ -25,7 +43,7 @@ public static partial class RaceExtras
     {
         var smoke = Template(() => Effect("TyreSmoke", new Color(0.82f, 0.82f, 0.84f, 0.6f), 36f, 1.8f, 0.5f, 2.6f, 0.5f));
         var kerbSmoke = Template(() => Effect("KerbSmoke", new Color(0.85f, 0.8f, 0.8f, 0.45f), 24f, 1.2f, 0.4f, 1.8f, 0.4f));
-        var grassDust = Template(() => Effect("GrassSpray", new Color(0.3f, 0.42f, 0.16f, 0.85f), 40f, 0.8f, 0.18f, 0.5f, -6f, speed: 3f));
+        var grassDust = Template(() => Effect("GrassSpray", new Color(0.42f, 0.34f, 0.18f, 0.95f), 60f, 0.9f, 0.3f, 0.75f, -4f, speed: 3f));
         var sandDust = Template(() => Effect("SandDust", new Color(0.86f, 0.75f, 0.52f, 0.7f), 45f, 1.6f, 0.5f, 2.4f, 0.2f, speed: 1.5f));
 
         var asphalt = MaterialLibrary.Asphalt.MainTexture;
@@ -82,5 +100,5 @@ public static partial class RaceExtras
 
     /// <summary>Black marks whose vertex alpha carries the skid's intensity.</summary>
     private static Material SkidmarkMaterial() =>
-        new(Material.TransparentShader) { Name = "Skidmarks", Color = new Color(1f, 1f, 1f, 0.85f), RenderQueueOffset = -10 };
+        new(Material.TransparentShader) { Name = "Skidmarks", Color = new Color(1f, 1f, 1f, 0.6f), RenderQueueOffset = -10 };
 }

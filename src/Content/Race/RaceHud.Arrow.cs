@@ -7,20 +7,25 @@ namespace CircuitRush.Content;
 public static partial class RaceHud
 {
     /// <summary>Where the arrow and the speed label sit in front of the chase camera, metres in the camera's axes.</summary>
-    public static readonly Vector3 ArrowOffset = new(0f, 1.15f, 4f);
-    public static readonly Vector3 SpeedTextOffset = new(0f, 0.68f, 4f);
+    public static readonly Vector3 ArrowOffset = new(0f, 1.1f, 4f);
+    public const float ArrowTiltDegrees = 35f;
+    public static readonly Vector3 SpeedTextOffset = new(1.9f, -0.15f, 4f);
 
     /// <summary>The 3D arrow that <see cref="WaypointArrow"/> turns toward the next route node: a flat chevron, seen from above and below.</summary>
     private static void BuildArrow()
     {
         var arrow = new GameObject(WaypointArrow.ArrowObject);
         var b = new MeshBuilder();
+        // Tip raised a little so the arrow shows its face to the camera behind and below it, not its edge.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ArrowTiltDegrees * MathF.PI / 180f);
         Span<Vector3> chevron = stackalloc Vector3[]
         {
             new(0f, 0f, 0.55f), new(0.42f, 0f, -0.32f), new(0f, 0f, -0.08f), new(-0.42f, 0f, -0.32f),
         };
-        b.AddPolygonFacing(chevron, Vector3.UnitY);
-        b.AddPolygonFacing(chevron, -Vector3.UnitY);
+        for (int i = 0; i < chevron.Length; i++) chevron[i] = Vector3.Transform(chevron[i], tilt);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        b.AddPolygonFacing(chevron, up);
+        b.AddPolygonFacing(chevron, -up);
         arrow.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = b.ToMesh("Waypoint arrow");

@@ -18,11 +18,15 @@ public static partial class RaceHud
     /// turn buttons). The control type decides which one shows; the racer's input then finds the buttons of the
     /// shown one by name.
     /// </summary>
-    private static void BuildDrivingControls(RectTransform racePanel)
+    private static CanvasGroup BuildDrivingControls(RectTransform racePanel)
     {
         var manager = racePanel.GameObject.AddComponent<MobileControlManager>();
+        // Both panels sit in one group, hidden until the race starts.
+        var controls = Ui.Element(racePanel, "DrivingControls");
+        controls.Stretch();
+        var group = controls.GameObject.AddComponent<CanvasGroup>();
 
-        var touch = Ui.Element(racePanel, TouchPanelName);
+        var touch = Ui.Element(controls, TouchPanelName);
         touch.Stretch();
         CommonControls(touch);
         var left = Pedal(touch, "TurnLeft", "\u2190", 60f, TurnColor);
@@ -31,12 +35,13 @@ public static partial class RaceHud
         At(right, 0f, 0f, 160f, 24f, 120f, 120f);
         manager.touchPanel = touch.GameObject;
 
-        var tilt = Ui.Element(racePanel, TiltPanelName);
+        var tilt = Ui.Element(controls, TiltPanelName);
         tilt.Stretch();
         CommonControls(tilt);
         BuildTiltGauge(tilt);
         tilt.GameObject.SetActive(false);
         manager.tiltPanel = tilt.GameObject;
+        return group;
     }
 
     private static void CommonControls(RectTransform panel)

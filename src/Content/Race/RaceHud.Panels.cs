@@ -73,11 +73,17 @@ public static partial class RaceHud
         At(hud.rewardText, 0.5f, 0f, 0f, 86f, 600f, 28f);
         var restart = Button(box, "CompleteRestart_UI", "Restart", 24f, hud.Restart);
         At(restart, 0.5f, 0f, -200f, 20f, 180f, 56f);
-        ReplayPanel.AddViewButton(box, new Vector2(0f, 20f));
+        if (ReplayPanel.AddViewButton(box, new Vector2(0f, 20f)).GetComponentInChildren<UiText>() is { } replayLabel) replayLabel.Bold = true;
         var exit = Button(box, "CompleteExit_UI", "Exit", 24f, hud.Exit);
         At(exit, 0.5f, 0f, 200f, 20f, 180f, 56f);
         hud.raceCompletePanel = root;
         root.SetActive(false);
+        if (canvas.GameObject.GetComponent<PlayerHudLink>() is { } link)
+        {
+            link.completeBox = box.RectTransform;
+            link.completeRow = rowH;
+            link.completeFrame = height - rows * rowH;
+        }
     }
 
     private static UiText Column(Component box, string name, string text, float x, float y, float width, TextAnchor alignment, float size)

@@ -29,15 +29,16 @@ public static partial class RaceHud
         var pause = Button(panel, PauseButton, "II", 28f);
         At(pause, 1f, 1f, -296f, -20f, 64f, 64f);
 
-        var keys = Label(panel, "KeysHelp", "Arrows / WASD: drive    Shift: nitro    Enter: respawn    V: camera    C: look back    Esc: pause", 15f, TextAnchor.MiddleCenter);
+        // Under the race texts, where it stays clear of everything at any window shape.
+        var keys = Label(panel, "KeysHelp", "Arrows / WASD: drive   Shift: nitro\nEnter: respawn   V: camera\nC: look back   Esc: pause", 15f, TextAnchor.UpperLeft);
         keys.Color = DimText;
-        At(keys, 0.5f, 1f, 0f, -6f, 760f, 22f);
+        At(keys, 0f, 1f, 24f, -232f, 296f, 60f);
 
         hud.wrongwayText = Label(panel, "WrongWay", "", 50f, TextAnchor.MiddleCenter, bold: true);
         hud.wrongwayText.Color = WarningColor;
         At(hud.wrongwayText, 0.5f, 1f, 0f, -150f, 640f, 64f);
 
-        BuildDrivingControls(panel);
+        link.drivingControls = BuildDrivingControls(panel);
     }
 
     /// <summary>Top left: position, lap and the four times.</summary>

@@ -38,7 +38,6 @@ public static partial class RaceHud
         BuildKnockoutPanel(canvas, hud);
         WireReplayPanel(canvas, hud);
         hud.screenFade = BuildFade();
-        hudObject.AddComponent<PlayerHudLink>();
         BuildArrow();
         BuildSpeedText3D();
     }

@@ -201,7 +201,12 @@ public sealed class TrackGeometry
     private void FindSections()
     {
         Collect(i => MathF.Abs(Curvature[i]) > 1f / BendRadius, Bends, 0f);
-        Collect(i => MathF.Abs(Curvature[i]) < 1f / StraightRadius, Straights, MinStraight);
+        // A twisty track has few truly straight stretches: take the straightest there are.
+        for (float radius = StraightRadius; Straights.Count < 2 && radius >= StraightRadius / 4f; radius *= 0.7f)
+        {
+            Straights.Clear();
+            Collect(i => MathF.Abs(Curvature[i]) < 1f / radius, Straights, MinStraight);
+        }
     }
 
     /// <summary>Runs of samples that match, round the closed loop, of at least <paramref name="minLength"/> metres.</summary>

@@ -191,6 +191,10 @@ public sealed partial class PhysicsWheel
             return MathF.Sign(slipVelocity) * stick;
         }
         float lo = 0f, hi = stick;
+        // Past its extremum the curve falls, so a gripping and a sliding answer may both exist: the tyre keeps its grip
+        // whenever the force at the extremum slip can hold it, and slides only when even that is not enough.
+        float gripFrom = (a - MathF.Max(curve.ExtremumSlip, 1e-4f) * reference) / compliance;
+        if (gripFrom > 0f && gripFrom < stick && gripFrom <= load * Coefficient(curve, curve.ExtremumSlip)) lo = gripFrom;
         for (int i = 0; i < SolverIterations; i++)
         {
             float mid = 0.5f * (lo + hi);

@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             SubstepCount = 2,
             SolverIterations = (8, 4),
-            Gravity = JVector.Zero, // bodies take gravity themselves
+            Gravity = Collider.J(Physics.Gravity),
         };
         _filters = new Filters(this, World.NarrowPhaseFilter);
         World.BroadPhaseFilter = _filters;
@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         if (dt <= 0f) return;
         _stepIndex++;
+        World.Gravity = Collider.J(Physics.Gravity);
 
         for (int i = 0; i < _statics.Count; i++)
         {

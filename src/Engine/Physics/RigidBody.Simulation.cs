@@ -33,8 +33,7 @@ public sealed partial class RigidBody
         b.Friction = _friction;
         b.Restitution = _bounciness;
         b.EnableCcd = _continuousCollision;
-        // Gravity is ours (see ApplyForces), so it lands in the same place as every other force.
-        b.AffectedByGravity = false;
+        b.AffectedByGravity = _useGravity;
         b.AllowedMotion = AllowedMotion(_constraints);
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         w.AddBody(this);
@@ -190,6 +189,7 @@ public sealed partial class RigidBody
     {
         var b = body!;
         if (massDirty) UpdateMassProperties();
+        b.AffectedByGravity = _useGravity && wheels.Count == 0;
         bool moved = false;
         foreach (var c in colliders)
             if (c.Node != Node && PlaceCollider(c)) moved = true;
@@ -233,9 +233,10 @@ public sealed partial class RigidBody
         }
         var v = Collider.V(b.Velocity);
         var w = Collider.V(b.AngularVelocity);
-        // Gravity as one velocity change before the step, like the wheels' forces: what they hold against it stays
-        // exactly still (spread over Jitter's sub-steps, a braked car on a slope would creep).
-        if (_useGravity) v += Physics.Gravity * dt;
+        // A body on wheels takes gravity here, as one velocity change like the wheels' forces, so what they hold
+        // against it stays exactly still (spread over Jitter's sub-steps, a braked car on a slope would creep).
+        // Everything else leaves it to Jitter, whose resting bodies can then fall asleep.
+        if (_useGravity && wheels.Count > 0) v += Physics.Gravity * dt;
         if (pushed)
         {
             v += _force / _mass * dt + _velocityChange;

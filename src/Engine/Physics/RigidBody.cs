@@ -51,10 +51,11 @@ public sealed partial class RigidBody : Component
 
     public float AngularDrag { get => _angularDrag; set => _angularDrag = MathF.Max(0f, value); }
 
+    /// <summary>Whether <see cref="Physics.Gravity"/> pulls the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (body is not null) body.AffectedByGravity = value; }
+        set => _useGravity = value; // handed to Jitter (or applied here) before each step
     }
 
     /// <summary>A kinematic body is moved only by code (through its node or <see cref="MovePosition"/>) and pushes dynamic ones.</summary>

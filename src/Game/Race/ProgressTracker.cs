@@ -65,13 +65,19 @@ public sealed class ProgressTracker : Behaviour
         else if (stats is null || !stats.knockedOut) raceCompletion = Completion(progressDistance, circuit.Length, race.totalLaps);
     }
 
-    /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even).</summary>
+    /// <summary>The most a racer still racing can show; finishers show 100.</summary>
+    public const float UnfinishedLimit = 99.99f;
+
+    /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even), below a finisher's 100.</summary>
+
     public static float Completion(float progressDistance, float lapLength, int laps)
     {
         float whole = lapLength * laps;
         if (whole <= 0f) return 0f;
         float percent = progressDistance / whole * 100f;
-        return MathF.Round(percent * 100f, MidpointRounding.ToEven) / 100f;
+        // Only a finish makes 100: a racer still out after the line closed (the player's finish closes it)
+        // would otherwise climb past the finishers in the standings.
+        return MathF.Min(MathF.Round(percent * 100f, MidpointRounding.ToEven) / 100f, UnfinishedLimit);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

@@ -16,6 +16,18 @@ public class BodyTests
     }
 
     [Fact]
+    public void RestingBox_FallsAsleep_AndWakesToFallWhenLiftedByCode()
+    {
+        using var s = new PhysicsScene();
+        var box = PhysicsScene.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
+        s.Run(5f);
+        Assert.True(box.IsSleeping);
+        box.Node.Position = new Vector3(0, 5, 0);
+        s.Run(2f);
+        Assert.InRange(box.Node.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void NodePlacedByCode_MovesTheBody()
     {
         using var s = new PhysicsScene();

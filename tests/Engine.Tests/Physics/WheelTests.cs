@@ -98,6 +98,22 @@ public class WheelTests
     }
 
     [Fact]
+    public void TorqueJustUnderTheGrip_PullsAwayWithoutWheelspin()
+    {
+        using var s = Scene(meshGround: false);
+        var car = new TestCar("Car", new Vector3(0, 0.5f, -1800f));
+        s.Run(1f);
+        // Nine tenths of what a rear tyre can pass on under a quarter of the car's weight.
+        float grip = car.Body.Mass * 9.81f / 4f * car.RL.ForwardFriction.ExtremumValue * car.RL.Radius;
+        car.Drive(0.9f * grip);
+        s.Run(2f);
+        Assert.True(car.RL.GetGroundHit(out var hit));
+        Assert.InRange(hit.ForwardSlip, -car.RL.ForwardFriction.ExtremumSlip, 0f);
+        float pull = 2f * 0.9f * grip / car.RL.Radius / car.Body.Mass;
+        Assert.InRange(car.ForwardSpeed / 2f, 0.75f * pull, pull); // less drag and spinning up the wheels
+    }
+
+    [Fact]
     public void SteeringAtLowSpeed_DrivesACircleOfPlausibleRadius()
     {
         using var s = Scene(meshGround: true);
@@ -179,6 +195,51 @@ public class WheelTests
         Assert.True(car.FL.GetGroundHit(out var sliding));
         Assert.True(sliding.SidewaysSlip > 0.3f, $"sideways slip {sliding.SidewaysSlip}");
         Assert.True(Vector3.Dot(sliding.SidewaysDir, car.Root.Node.Right) > 0.99f);
+    }
+
+    [Fact]
+    public void CarOnIgnoreCollision_DrivesThroughAParkedCarAndAPlank_StayingOnTheGround()
+    {
+        using var s = Scene(meshGround: false);
+        var ghost = new TestCar("Ghost", new Vector3(0, 0.5f, -10f), layer: Layers.IgnoreCollision);
+        var parked = new TestCar("Parked", new Vector3(0, 0.5f, 0f));
+        parked.Drive(0f, 1500f);
+        // A plank lower than the wheel mounts: the wheels would ride over it if they met other bodies.
+        var plank = PhysicsScene.Box("Plank", new Vector3(0f, 0.15f, 6.5f), new Vector3(3f, 0.3f, 3f), mass: 100f);
+        s.Run(1f);
+        float rest = ghost.Root.Node.Position.Y;
+        var parkedAt = parked.Root.Node.Position;
+        float highest = float.MinValue;
+        for (int i = 0; i < 300; i++)
+        {
+            ghost.Drive(ghost.ForwardSpeed < 6f ? 800f : 0f);
+            s.Step();
+            highest = MathF.Max(highest, ghost.Root.Node.Position.Y);
+        }
+        Assert.True(ghost.Root.Node.Position.Z > 10f, $"ghost stopped at {ghost.Root.Node.Position}");
+        Assert.True(highest - rest < 0.05f, $"ghost rode up by {highest - rest} m"); // its wheels never touched the other car
+        Assert.True(Vector3.Distance(parkedAt, parked.Root.Node.Position) < 0.01f);
+        Assert.InRange(plank.Node.Position.Y, 0.14f, 0.16f);
+    }
+
+    [Fact]
+    public void WheelsOnADynamicBody_PressItDown_AndNeverTouchTheirOwnBody()
+    {
+        using var s = new PhysicsScene(ground: false);
+        // A weightless raft held level: only the car's wheels can move it.
+        var raft = PhysicsScene.Box("Raft", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 8f), mass: 2000f);
+        raft.UseGravity = false;
+        raft.Constraints = RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
+        var car = new TestCar("Car", new Vector3(0f, 0.45f, 0f));
+        // A shell that reaches below the wheel mounts: the suspension rays start inside it.
+        car.Root.GetComponentInChildren<BoxCollider>()!.Center = new Vector3(0f, 0.15f, 0f);
+        s.Run(1f);
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider.AttachedRigidBody == raft.GameObject.GetComponent<RigidBody>()));
+        Assert.True(raft.Velocity.Y < -0.2f, $"raft moves at {raft.Velocity}");
+        // Together they fall as one: the car keeps its ride height over the raft.
+        float gap = car.Root.Node.Position.Y - raft.Node.Position.Y;
+        s.Run(0.5f);
+        Assert.True(MathF.Abs(car.Root.Node.Position.Y - raft.Node.Position.Y - gap) < 0.05f);
     }
 
     [Fact]

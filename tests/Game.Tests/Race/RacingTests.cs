@@ -61,6 +61,21 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void LapTimes_OnlyForLapsOfTheRace_NotForCrossingsAfterAKnockOut()
+    {
+        var race = Load(r => { r.totalRacers = 1; r.totalLaps = 3; });
+        var player = TestTrack.Player();
+        RunToStart();
+        Run(2f);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        race.KnockoutRacer(player.GameObject);
+        Run(2f);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        Assert.Single(player.lapTimes);
+        Assert.InRange(player.lapTimes[0], 1.9f, 2.1f);
+    }
+
+    [Fact]
     public void Laps_DoNotCountBeforeTheStart()
     {
         Load();
@@ -204,6 +219,8 @@ public class RacingTests : RaceTestBase
         Assert.Equal(25.25f, ProgressTracker.Completion(505f, 1000f, 2));
         Assert.Equal(33.33f, ProgressTracker.Completion(1000f, 1000f, 3));
         Assert.Equal(0f, ProgressTracker.Completion(10f, 0f, 3));
+        // Driving on past the closed finish line never overtakes the finishers.
+        Assert.Equal(99.99f, ProgressTracker.Completion(3400f, 1000f, 3));
     }
 
     [Fact]
@@ -258,6 +275,22 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void Standings_RacerPastTheClosedLine_StaysBehindThePlayerWhoFinished()
+    {
+        Load(r => { r.totalRacers = 2; r.totalLaps = 1; });
+        var racers = SetSpeeds(60f, 40f); // the player on pole finishes first and the line closes
+        var other = racers[1];
+        RunToStart();
+        RunUntil(() => racers[0].finishedRace, 20f);
+        // The other car crosses the closed line, never finishes, and drives on well past a whole race.
+        RunUntil(() => other.GetComponent<ProgressTracker>()!.progressDistance > 500f, 20f);
+        Run(1f);
+        Assert.False(other.finishedRace);
+        Assert.True(other.GetComponent<ProgressTracker>()!.raceCompletion < 100f);
+        Assert.Equal(new[] { 1, 2 }, racers.ConvertAll(r => r.rank));
+    }
+
+    [Fact]
     public void RollOver_For5s_RespawnsAboveLastPassedNode_WithCollisionGrace()
     {
         var race = Load();
@@ -279,6 +312,49 @@ public class RacingTests : RaceTestBase
         Assert.Equal(RaceLayers.NameToLayer("IgnoreCollision"), body.Layer);
         Run(0.2f);
         Assert.Equal(RaceLayers.NameToLayer("Default"), body.Layer);
+    }
+
+    /// <summary>Keeps a body moving at a set speed along its own forward axis, whatever else acts on it.</summary>
+    private sealed class Cruise : Behaviour
+    {
+        public float speed;
+
+        protected override void FixedUpdate()
+        {
+            if (GetComponent<RigidBody>() is { } body) body.Velocity = Node.Forward * speed;
+        }
+
+        protected override void Update() => FixedUpdate();
+    }
+
+    [Fact]
+    public void WrongWay_After1sAtSpeed_ClearsAtOnceWhenSlowingBelow5()
+    {
+        Load(r => r.totalRacers = 1);
+        RunToStart();
+        var player = TestTrack.Player();
+        player.GetComponent<TestMover>()!.follow = false;
+        player.GameObject.AddComponent<RigidBody>(b => b.UseGravity = false);
+        var cruise = player.GameObject.AddComponent<Cruise>();
+        cruise.speed = 6f;
+        // Turned round on the first straight, so the route ahead points the other way.
+        player.Node.Rotation = Engine.Euler.ToQuaternion(0f, 180f, 0f);
+
+        Run(0.9f);
+        Assert.False(player.goingWrongway);
+        Run(0.2f);
+        Assert.True(player.goingWrongway);
+
+        cruise.speed = 4f;
+        Run(0.04f);
+        Assert.Equal(0f, player.wrongwayTimer);
+        Assert.False(player.goingWrongway);
+
+        // Facing the route again at speed is never the wrong way.
+        cruise.speed = 10f;
+        player.Node.Rotation = Quaternion.Identity;
+        Run(2f);
+        Assert.False(player.goingWrongway);
     }
 
     [Fact]

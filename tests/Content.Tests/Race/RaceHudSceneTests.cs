@@ -1,0 +1,306 @@
+using System.Numerics;
+using CircuitRush.Engine;
+using CircuitRush.Game.Cameras;
+using CircuitRush.Game.Driving;
+using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Content.Tests.Race;
+
+/// <summary>The HUD and cameras of the track scenes in a real race of five cars, driven through the engine's input.</summary>
+public class RaceHudSceneTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private const int Racers = 5;
+
+    public static TheoryData<string> Tracks() => new() { CoastTrack.Name, CanyonTrack.Name };
+    private readonly Runtime _runtime;
+    private readonly ScriptedInputSource _input = new();
+
+    public RaceHudSceneTests()
+    {
+        Log.ToStandardError = false;
+        _runtime = new Runtime();
+        GameContent.Register(_runtime);
+        InputSystem.For(_runtime).Source = _input;
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    private RaceUI Load(Action<SettingsStore>? settings = null, string track = CoastTrack.Name)
+    {
+        _runtime.MakeCurrent();
+        _runtime.Settings.SetInt(SaveKeys.Opponents, Racers - 1);
+        settings?.Invoke(_runtime.Settings);
+        _runtime.Scenes.LoadNow(track);
+        Run(0.1f);
+        return RaceUI.instance!;
+    }
+
+    private void Run(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Dt);
+        for (int i = 0; i < frames; i++) _runtime.Frame(Dt);
+    }
+
+    private static GameObject Shown(string name) => GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"\"{name}\" is not on screen");
+
+    private static Vector2 Centre(string name) => Shown(name).GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    private void Click(string name)
+    {
+        var at = Centre(name);
+        _input.MouseDown(at);
+        _runtime.Frame(Dt);
+        _input.MouseUp(at);
+        _runtime.Frame(Dt);
+        // A panel the click opened is laid out in the next frame.
+        _runtime.Frame(Dt);
+    }
+
+    private static GameObject Player => GameObject.FindWithTag(Tags.Player)!;
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Build_WiresEveryReadoutPanelAndControl(string track)
+    {
+        var hud = Load(track: track);
+        var texts = new[] { hud.rank, hud.Position, hud.lap, hud.currentLapTime, hud.previousLapTime, hud.bestLapTime, hud.totalTime,
+            hud.countdown, hud.raceInfo, hud.wrongwayText, hud.rewardText, hud.currentSpeed, hud.currentGear };
+        Assert.All(texts, Assert.NotNull);
+        Assert.NotNull(hud.nitroBar);
+        Assert.NotNull(hud.needle);
+        Assert.NotNull(hud.screenFade);
+        Assert.NotNull(hud.progressBar);
+        Assert.All(new[] { hud.racePanel, hud.pausePanel, hud.raceCompletePanel, hud.GameDialogs, hud.knockoutPanel, hud.replayPanel }, Assert.NotNull);
+        Assert.True(hud.raceStandings.Count >= Racers);
+        Assert.All(hud.raceStandings, row =>
+        {
+            Assert.NotNull(row.inRacePos);
+            Assert.NotNull(row.pos);
+            Assert.NotNull(row.name);
+            Assert.NotNull(row.time);
+        });
+        Assert.NotNull(hud.speedText3D ?? GameObject.Find(RaceUI.SpeedTextObject)?.GetComponent<TextMesh3D>());
+        foreach (var name in new[] { "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Nitro_UI", "Respawn_UI", "Camera_UI" })
+            Shown(name);
+
+        // The chase camera carries the arrow; the player's racer was given the component that turns it.
+        var arrow = GameObject.Find(WaypointArrow.ArrowObject)!;
+        Assert.NotNull(arrow.Node.Root.GameObject.GetComponent<PlayerCamera>());
+        Assert.NotNull(Player.GetComponent<WaypointArrow>());
+        Assert.Equal(0, _runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void Layout_FitsTheReferenceScreen_AndScalesWithTheWindow()
+    {
+        Load();
+        var names = new[] { "RaceTexts", "KeysHelp", "LiveStandings", "Speedometer", "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Respawn_UI", "Camera_UI" };
+        var at720 = new Dictionary<string, Rect>();
+        foreach (var name in names)
+        {
+            var r = Shown(name).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.XMin >= 0f && r.YMin >= 0f && r.XMax <= 1280f && r.YMax <= 720f, $"{name} at {r} leaves the 1280x720 screen");
+            at720[name] = r;
+        }
+        // No two of these overlap at the reference size.
+        for (int i = 0; i < names.Length; i++)
+        for (int j = i + 1; j < names.Length; j++)
+        {
+            var a = at720[names[i]];
+            var b = at720[names[j]];
+            bool overlap = a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+            Assert.False(overlap, $"{names[i]} overlaps {names[j]}");
+        }
+
+        _runtime.Display.SetSize(1920, 1080);
+        _runtime.Frame(Dt);
+        foreach (var name in names)
+        {
+            var r = Shown(name).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.Equal(at720[name].Width * 1.5f, r.Width, 1);
+            Assert.Equal(at720[name].Height * 1.5f, r.Height, 1);
+        }
+    }
+
+    [Fact]
+    public void Race_CountdownThenEveryReadoutFilled_ArrowShown_CameraBehindTheCar()
+    {
+        var hud = Load();
+        var countdowns = new List<string>();
+        _input.Press(Key.Up);
+        for (float t = 0f; t < 12f; t += Dt)
+        {
+            _runtime.Frame(Dt);
+            if (hud.countdown!.Text.Length > 0 && (countdowns.Count == 0 || countdowns[^1] != hud.countdown.Text)) countdowns.Add(hud.countdown.Text);
+        }
+        Assert.Equal(new[] { "3", "2", "1", "G0!" }, countdowns.Take(4));
+
+        Assert.Matches(@"^Lap 1/\d$", hud.lap!.Text);
+        Assert.Matches(@"^Pos [1-5]/5$", hud.rank!.Text);
+        Assert.Matches(@"^Pos [1-5]$", hud.Position!.Text);
+        Assert.StartsWith("Current 00:0", hud.currentLapTime!.Text);
+        Assert.StartsWith("Total 00:0", hud.totalTime!.Text);
+        Assert.Equal("Last --:--:--", hud.previousLapTime!.Text);
+        Assert.Equal("Best --:--:--", hud.bestLapTime!.Text);
+        Assert.Matches(@"^\d+ mph$", hud.currentSpeed!.Text);
+        Assert.StartsWith("Gear ", hud.currentGear!.Text);
+        var lines = hud.raceStandings.Take(Racers).Select(r => r.inRacePos!.Text).ToList();
+        Assert.All(lines, l => Assert.Matches(@"^\d\.  \S", l));
+        Assert.Contains(lines, l => l.EndsWith("You", StringComparison.Ordinal));
+
+        var car = Player.Node;
+        Assert.True(Player.GetComponent<Car_Controller>()!.currentSpeed > 10f, "Up held should drive the player's car");
+        var arrow = GameObject.Find(WaypointArrow.ArrowObject);
+        Assert.NotNull(arrow);
+        var chase = GameObject.FindObjectOfType<PlayerCamera>()!;
+        Assert.True(chase.GetComponent<Camera>()!.Enabled);
+        Assert.True(Vector3.Dot(chase.Node.Position - car.Position, car.Forward) < -2f, "the chase camera should be behind the car");
+        Assert.Equal(0, _runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void PauseButtonAndEscape_SwitchPanels_AndStopTime()
+    {
+        var hud = Load();
+        Run(1f);
+        Click("Pause_UI");
+        Assert.True(RaceManager.instance!.racePaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(hud.racePanel!.ActiveSelf);
+        Assert.True(hud.pausePanel!.ActiveSelf);
+        Assert.False(hud.GameDialogs!.ActiveSelf);
+
+        Click("Resume_UI");
+        Assert.False(RaceManager.instance.racePaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(hud.racePanel.ActiveSelf);
+        Assert.False(hud.pausePanel.ActiveSelf);
+
+        _input.Press(Key.Escape);
+        _runtime.Frame(Dt);
+        _input.Release(Key.Escape);
+        _runtime.Frame(Dt);
+        Assert.True(RaceManager.instance.racePaused);
+        Assert.True(hud.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_FromThePausePanel_ReloadsTheTrack_WithAWorkingHud()
+    {
+        var first = Load();
+        Run(1f);
+        Click("Pause_UI");
+        Click("Restart_UI");
+        Assert.False(RaceManager.instance!.racePaused);
+        Run(1.5f);
+        var second = RaceUI.instance!;
+        Assert.NotSame(first, second);
+        Assert.Equal(CoastTrack.Name, _runtime.Scenes.ActiveSceneName);
+        Run(8f);
+        Assert.True(RaceManager.instance!.raceStarted);
+        Assert.Matches(@"^Pos [1-5]/5$", second.rank!.Text);
+        Assert.Same(second.GetComponentInChildren<MobileControlManager>(), MobileControlManager.instance);
+        Assert.NotNull(Player.GetComponent<PlayerControl>()!.accelerate);
+        Assert.Equal(0, _runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void KnockOut_TheIdlePlayerIsOutAfterTheFirstLap_AndSeesTheKnockoutPanel()
+    {
+        var hud = Load(s => s.SetString(SaveKeys.RaceType, nameof(RaceType.LapKnockout)));
+        for (float t = 0f; t < 150f && !RaceManager.instance!.raceKO; t += Dt) _runtime.Frame(Dt);
+        Assert.True(RaceManager.instance!.raceKO);
+        _runtime.Frame(Dt);
+        Assert.True(hud.knockoutPanel!.ActiveSelf);
+        Assert.False(hud.racePanel!.ActiveSelf);
+        Shown("KnockoutRestart_UI");
+        Shown("KnockoutExit_UI");
+        // The computer drives the knocked-out car on; the arrow is gone.
+        Assert.Null(GameObject.Find(WaypointArrow.ArrowObject));
+    }
+
+    [Fact]
+    public void DrivingControls_HiddenDuringTheCountdown_ShownOnceTheRaceStarts()
+    {
+        Load();
+        var group = GameObject.Find("DrivingControls")!.GetComponent<CanvasGroup>()!;
+        Run(1f);
+        Assert.False(RaceManager.instance!.raceStarted);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Null(_runtime.GetService<UiSystem>()!.Raycast(Centre("Accelerate_UI")));
+        Run(8f);
+        Assert.True(RaceManager.instance.raceStarted);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal("Accelerate_UI", _runtime.GetService<UiSystem>()!.Raycast(Centre("Accelerate_UI"))!.Name);
+    }
+
+    [Fact]
+    public void AcceleratorHeldByThePointer_DrivesThePlayersCar()
+    {
+        Load();
+        Run(7.5f);
+        var start = Player.Node.Position;
+        _input.MouseDown(Centre("Accelerate_UI"));
+        Run(5f);
+        var accelerate = Shown("Accelerate_UI").GetComponent<UIButton>()!;
+        Assert.True(accelerate.buttonPressed);
+        Assert.Equal(1f, accelerate.inputValue, 3);
+        Assert.True(Vector3.Distance(start, Player.Node.Position) > 20f);
+        _input.MouseUp(Centre("Accelerate_UI"));
+        _runtime.Frame(Dt);
+        Assert.False(accelerate.buttonPressed);
+    }
+
+    [Fact]
+    public void VAndTheCameraButton_CycleTheChaseAndTheMountViews()
+    {
+        Load();
+        // The camera button shows with the other controls once the race is on.
+        Run(8f);
+        var switcher = GameObject.FindObjectOfType<CameraSwitcher>()!;
+        Assert.Equal(1 + RaceCameras.MountViews.Length, switcher.cameras.Count);
+        Assert.NotNull(switcher.cameras[0].GetComponent<PlayerCamera>());
+        string Drawing() => switcher.cameras.Single(c => c.Enabled).Name;
+
+        var seen = new List<string> { Drawing() };
+        for (int i = 0; i < switcher.cameras.Count; i++)
+        {
+            _input.Press(Key.V);
+            _runtime.Frame(Dt);
+            _input.Release(Key.V);
+            _runtime.Frame(Dt);
+            seen.Add(Drawing());
+        }
+        Assert.Equal(new[] { RaceCameras.ChaseCameraName }.Concat(RaceCameras.MountViews.Select(v => v.Name)).Append(RaceCameras.ChaseCameraName), seen);
+
+        // A mount view rides on the player's car.
+        Click("Camera_UI");
+        var bonnet = switcher.cameras[1];
+        Assert.True(bonnet.Enabled);
+        Run(0.1f);
+        var local = Player.Node.InverseTransformPoint(bonnet.Node.Position);
+        Assert.True(Vector3.Distance(RaceCameras.MountViews[0].Offset, local) < 0.05f, $"bonnet view at {local}");
+        // Only the chase view shows the arrow.
+        Assert.Null(GameObject.Find(WaypointArrow.ArrowObject));
+    }
+
+    [Fact]
+    public void TiltControlType_ShowsTheTiltPanel_WithPedalsButNoTurnButtons()
+    {
+        Load(s => s.SetString(SaveKeys.MobileControlType, SaveKeys.Tilt));
+        Assert.Null(GameObject.Find(RaceHud.TouchPanelName));
+        Shown(RaceHud.TiltPanelName);
+        Shown("Accelerate_UI");
+        Assert.Null(GameObject.Find("TurnLeft"));
+        var control = Player.GetComponent<PlayerControl>()!;
+        Assert.Equal(PlayerControl.SteerType.TiltToSteer, control.steerType);
+        Assert.NotNull(control.accelerate);
+        Assert.True(control.accelerate!.GameObject.Node.Parent!.GameObject.Name == RaceHud.TiltPanelName);
+    }
+}
