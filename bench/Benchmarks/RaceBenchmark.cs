@@ -10,11 +10,11 @@ namespace CircuitRush.Benchmarks;
 /// <summary>
 /// A headless race of five computer-driven cars over three laps, timed from the first line of start-up to the
 /// last finisher: simulated seconds per wall second, managed bytes allocated per frame while racing, peak memory.
-/// Arguments: [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--seed N] [--max-seconds S] [--trace].
+/// Arguments: [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--seed N] [--max-seconds S] [--frame SECONDS] [--trace].
 /// </summary>
 public static class RaceBenchmark
 {
-    private const double FrameDuration = 1.0 / 60.0;
+    private static double FrameDuration = 1.0 / 60.0;
 
     public static int Run(string[] args)
     {
@@ -23,6 +23,7 @@ public static class RaceBenchmark
         int laps = 3, opponents = 4, seed = 1;
         double maxSeconds = 900;
         bool trace = false;
+        AllocationSampler? sampler = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,6 +35,8 @@ public static class RaceBenchmark
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--max-seconds": maxSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--trace": trace = true; break;
+                case "--alloc-types": sampler = new AllocationSampler(); break;
+                case "--frame": FrameDuration = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"Unknown argument \"{args[i]}\".");
                     return 2;
@@ -72,8 +75,10 @@ public static class RaceBenchmark
             if (race is null) break;
             // Allocations count once the race has run a few seconds (first uses of each path are behind it).
             if (race.raceStarted && !warmedUp && sim > 12) warmedUp = true;
+            if (sampler is not null) sampler.Enabled = warmedUp && !race.raceCompleted;
             if (warmedUp && !race.raceCompleted)
             {
+
 
 
 
@@ -87,7 +92,8 @@ public static class RaceBenchmark
                 nextTrace += 5;
                 Trace(sim, runtime, racers);
             }
-            if (race.raceCompleted || AllDone(runtime, racers)) break;
+            // Looking for the last finisher once a second keeps the benchmark's own cost out of the figures.
+            if (race.raceCompleted || (frames % 60 == 0 && AllDone(runtime, racers))) break;
         }
         wall.Stop();
 
@@ -105,13 +111,20 @@ public static class RaceBenchmark
         Console.WriteLine("| figure | value |");
         Console.WriteLine("|---|---|");
         Console.WriteLine($"| race completed | {finalRace?.raceCompleted} ({finished} of {racers.Count} finished, {stuck} stuck respawns) |");
-        Console.WriteLine($"| simulated seconds | {sim:F1} ({frames} frames of 1/60 s) |");
+        Console.WriteLine($"| simulated seconds | {sim:F1} ({frames} frames of {FrameDuration * 1000:F1} ms) |");
         Console.WriteLine($"| wall seconds (start-up included) | {wall.Elapsed.TotalSeconds:F2} (start-up to the first frame {startUp:F2}) |");
         Console.WriteLine($"| simulated seconds per wall second | {speedUp:F0}x |");
         Console.WriteLine($"| bytes allocated per frame while racing | {(framesRacing == 0 ? 0 : (double)allocRacing / framesRacing):F1} (worst frame {worstFrameAlloc}, {allocFramesOver} of {framesRacing} frames allocate) |");
         Console.WriteLine($"| peak working set | {proc.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB |");
         Console.WriteLine($"| managed heap at the end | {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB |");
         Console.WriteLine($"| log errors / exceptions | {Log.Errors} / {runtime.ExceptionCount} |");
+        if (sampler is not null)
+        {
+            sampler.Enabled = false;
+            Console.WriteLine("Allocation samples while racing (one per ~100 KB):");
+            foreach (var kv in sampler.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,4}  {kv.Key}");
+            sampler.Dispose();
+        }
         runtime.Dispose();
         return 0;
     }

@@ -8,7 +8,6 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         VehicleCatalog.Register();
-        PlaceholderVehicles.Register();
         RacerNames.Register();
         runtime.Scenes.Register(ProvingGround.Name, ProvingGround.Build);
         runtime.Scenes.Register(CoastTrack.Name, CoastTrack.Build);

@@ -93,6 +93,8 @@ internal static class WindowHost
                 renderer.Sweep();
             }
         }
+        // Uploads that keep growing with the frames would mean meshes sent to the GPU again without a change.
+        Log.Info($"Drawing: {renderer.MeshUploads} mesh and {renderer.TextureUploads} texture uploads in {stats.Frames} frames.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             Log.Warning("--screenshot needs --frames N; no picture was taken.");
     }

@@ -18,6 +18,12 @@ public sealed class RaceExtrasTests : IDisposable
         _runtime = new Runtime();
         _runtime.Scenes.Register("Track_Extras", scene =>
         {
+            var kerbs = new GameObject("Kerbs");
+            kerbs.Node.Position = new System.Numerics.Vector3(20f, 0f, 0f);
+            kerbs.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Plane(4f, 20f); r.SharedMaterial = MaterialLibrary.Kerb; });
+            var road = new GameObject("Road");
+            road.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Plane(10f, 20f); r.SharedMaterial = MaterialLibrary.RoadSurface; });
+            road.AddComponent<BoxCollider>();
             var obj = new GameObject("RaceManager");
             _race = obj.AddComponent<RaceManager>();
             RaceExtras.Build(scene);
@@ -85,6 +91,16 @@ public sealed class RaceExtrasTests : IDisposable
         Assert.DoesNotContain(others, o => ReferenceEquals(o.skidParticle, s.skidParticle) || ReferenceEquals(o.skidSound, s.skidSound));
         Assert.Same(MaterialLibrary.RoadSurface.MainTexture, surfaces.Single(t => t.surfaceName == "road").texture);
         Assert.NotNull(GameObject.FindObjectOfType<Skidmark>());
+    }
+
+    [Fact]
+    public void Kerbs_GetACollider_SoTheWheelsCanTellThem_OtherSurfacesKeepTheirs()
+    {
+        var kerbs = GameObject.Find("Kerbs")!.GetComponent<MeshCollider>()!;
+        Assert.Equal(GameObject.Find("Kerbs")!.GetComponent<MeshRenderer>()!.Mesh!.Triangles, kerbs.Indices);
+        Assert.Null(GameObject.Find("Road")!.GetComponent<MeshCollider>());
+        Assert.True(Physics.Raycast(new System.Numerics.Vector3(20, 1, 0), -System.Numerics.Vector3.UnitY, out var hit, 2f));
+        Assert.Same(MaterialLibrary.Kerb.MainTexture, Wheels.SurfaceTexture(hit, MeshSurfaceDetection.SingleMaterial));
     }
 
     [Fact]

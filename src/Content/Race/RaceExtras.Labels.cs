@@ -13,8 +13,11 @@ public static partial class RaceExtras
     /// <summary>Opponents within this many metres ahead carry their label.</summary>
     public const float LabelDistance = 40f;
 
-    /// <summary>The pointers float this far above the cars, over the labels and clear of bridges' undersides.</summary>
-    public const float PointerHeight = 3.2f;
+    /// <summary>Opponents' pointers float this far above them, over their labels, to find them over crests and in traffic.</summary>
+    public const float OpponentPointerHeight = 3.2f;
+
+    /// <summary>The player's own pointer stays high overhead, out of the chase camera's view.</summary>
+    public const float PlayerPointerHeight = 25f;
 
     private static readonly Color LabelColor = new(1f, 0.9f, 0.35f);
     private static readonly Color PlayerPointerColor = new(0.25f, 0.9f, 0.35f);
@@ -24,8 +27,8 @@ public static partial class RaceExtras
     private static void BuildLabels(RaceManager race)
     {
         race.racerName ??= Template(NameLabel);
-        race.playerPointer ??= Template(() => Pointer(PlayerPointerTemplate, PlayerPointerColor));
-        race.opponentPointer ??= Template(() => Pointer(OpponentPointerTemplate, OpponentPointerColor));
+        race.playerPointer ??= Template(() => Pointer(PlayerPointerTemplate, PlayerPointerColor, PlayerPointerHeight));
+        race.opponentPointer ??= Template(() => Pointer(OpponentPointerTemplate, OpponentPointerColor, OpponentPointerHeight));
     }
 
     private static GameObject NameLabel()
@@ -39,7 +42,7 @@ public static partial class RaceExtras
         var text = new GameObject("Text", label.Node);
         text.AddComponent<TextMesh3D>(t =>
         {
-            t.CharacterSize = 0.32f;
+            t.CharacterSize = 0.4f;
             t.Color = LabelColor;
             t.FaceCamera = true;
             t.Anchor = TextAnchor3D.Center;
@@ -47,10 +50,10 @@ public static partial class RaceExtras
         return label;
     }
 
-    private static GameObject Pointer(string name, Color color)
+    private static GameObject Pointer(string name, Color color, float height)
     {
         var pointer = new GameObject(name);
-        pointer.AddComponent<RacerPointer>(p => p.height = PointerHeight);
+        pointer.AddComponent<RacerPointer>(p => p.height = height);
         var shape = new GameObject("Arrow", pointer.Node);
         var b = new MeshBuilder();
         // A four-sided pyramid standing on its tip, pointing down at the car.

@@ -15,6 +15,24 @@ public static partial class RaceExtras
         var surfaces = new GameObject(WheelSurfacesObject);
         var types = SurfaceTypes();
         surfaces.AddComponent<WheelSurfaces>(w => w.surfaceTypes.AddRange(types));
+        GiveKerbsColliders();
+    }
+
+    /// <summary>
+    /// Kerbs are drawn a little above the road's collision surface and have no collider of their own, so the wheels'
+    /// downward ray would only ever meet the road under them. A collider of the kerb's own shape lets it be told.
+    /// </summary>
+    private static void GiveKerbsColliders()
+    {
+        var kerb = MaterialLibrary.Kerb.MainTexture;
+        var renderers = new List<MeshRenderer>();
+        Runtime.Current.FindObjectsOfType(renderers);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not { } mesh || r.GetComponent<Collider>() is not null) continue;
+            if (r.MaterialCount != 1 || !ReferenceEquals(r.SharedMaterial?.MainTexture, kerb)) continue;
+            r.GameObject.AddComponent<MeshCollider>(c => c.SetMesh(mesh.Vertices, mesh.Triangles));
+        }
     }
 
     /// <summary>
@@ -82,5 +100,5 @@ public static partial class RaceExtras
 
     /// <summary>Black marks whose vertex alpha carries the skid's intensity.</summary>
     private static Material SkidmarkMaterial() =>
-        new(Material.TransparentShader) { Name = "Skidmarks", Color = new Color(1f, 1f, 1f, 0.85f), RenderQueueOffset = -10 };
+        new(Material.TransparentShader) { Name = "Skidmarks", Color = new Color(1f, 1f, 1f, 0.6f), RenderQueueOffset = -10 };
 }

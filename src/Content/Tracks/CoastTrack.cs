@@ -57,7 +57,9 @@ public static class CoastTrack
         var sea = new MeshBuilder();
         sea.AddQuad(new Vector3(Sea, 0.2f, zMin), new Vector3(Sea, 0.2f, zMax), new Vector3(Sea + 1400f, 0.2f, zMax), new Vector3(Sea + 1400f, 0.2f, zMin), new Vector2(175f, 300f));
 
-        var trees = TrackScenery.Scatter(g, rng, 320, clear, 260f, 260f, p => p.X < Beach - 10f && !InVillage(p));
+        // A wooded band along the track, thinner further out.
+        var trees = TrackScenery.Scatter(g, rng, 200, clear, clear + 45f, 60f, p => p.X < Beach - 10f && !InVillage(p));
+        trees.AddRange(TrackScenery.Scatter(g, rng, 300, clear + 45f, 300f, 280f, p => p.X < Beach - 10f && !InVillage(p)));
         var rocks = new List<(Vector3, Vector3)>();
         foreach (var p in TrackScenery.Scatter(g, rng, 40, clear, 400f, 300f, p => p.X > Beach + 5f && p.X < Sea + 20f))
         {

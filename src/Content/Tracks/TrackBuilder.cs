@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
 using CircuitRush.Game.Race;
 
 namespace CircuitRush.Content;
@@ -20,14 +21,13 @@ public sealed record BuiltTrack(
 /// </summary>
 public static class TrackBuilder
 {
-    public const string NitroTriggerTag = "NitroTrigger";
     public const int GridSlots = 10;
 
     /// <summary>Distance from the finish line to the rearmost and the foremost grid slot (metres).</summary>
     public const float GridRear = 14f, GridSpacing = 4.5f;
 
-    /// <summary>Pace the checkpoint budget allows for (m/s) and the slack added to it (seconds).</summary>
-    private const float CheckpointPace = 20f, CheckpointSlack = 6f;
+    /// <summary>Pace the checkpoint budget allows for (m/s), the slack added per checkpoint and for the standing start (seconds).</summary>
+    private const float CheckpointPace = 24f, CheckpointSlack = 3f, StartSlack = 10f;
 
     public static BuiltTrack Build(TrackLayout layout, Material ground)
     {
@@ -55,6 +55,8 @@ public static class TrackBuilder
 
         var kerbs = new GameObject("Kerbs");
         kerbs.AddComponent<MeshRenderer>(r => { r.Mesh = g.Kerbs; r.SharedMaterial = MaterialLibrary.Kerb; });
+        // Solid too, just above the road, so wheels on a kerb feel the kerb's surface.
+        kerbs.AddComponent<MeshCollider>(c => c.SetMesh(g.Kerbs.Vertices, g.Kerbs.Triangles));
 
         var barriers = new GameObject("Barriers");
         barriers.AddComponent<MeshRenderer>(r =>
@@ -136,22 +138,33 @@ public static class TrackBuilder
     {
         var grid = new GameObject("Spawnpoints");
         grid.AddComponent<SpawnpointContainer>();
-        var marks = new MeshBuilder();
         for (int k = 0; k < GridSlots; k++)
         {
-            float s = GridRear + GridSpacing * (GridSlots - 1 - k);
-            float side = k % 2 == 0 ? -3.2f : 3.2f;
-            var (p, f, right) = g.At(s);
+            var (p, f, right) = g.At(SlotDistance(k));
             var slot = new GameObject($"slot{k}", grid.Node);
-            slot.Node.SetPositionAndRotation(p + right * side + new Vector3(0f, 0.35f, 0f), Node.LookRotation(f, Vector3.UnitY));
-            // A painted bar in front of each slot.
-            var c = p + right * side + f * 2.8f + new Vector3(0f, TrackGeometry.RoadLift + 0.03f, 0f);
-            marks.AddQuad(c - right * 1.3f - f * 0.15f, c - right * 1.3f + f * 0.15f, c + right * 1.3f + f * 0.15f, c + right * 1.3f - f * 0.15f);
+            slot.Node.SetPositionAndRotation(p + right * SlotSide(k) + new Vector3(0f, 0.35f, 0f), Node.LookRotation(f, Vector3.UnitY));
         }
-        var mesh = TrackCache.Get(g.Layout.Name + " grid", () => marks.ToMesh("Grid marks"));
+        var mesh = TrackCache.Get(g.Layout.Name + " grid", () => GridMarks(g));
         var paint = new GameObject("Grid marks");
         paint.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = TrackMaterials.LinePaint; });
         return grid.Node;
+    }
+
+    private static float SlotDistance(int k) => GridRear + GridSpacing * (GridSlots - 1 - k);
+
+    private static float SlotSide(int k) => k % 2 == 0 ? -3.2f : 3.2f;
+
+    /// <summary>A painted bar in front of each slot.</summary>
+    private static Mesh GridMarks(TrackGeometry g)
+    {
+        var marks = new MeshBuilder();
+        for (int k = 0; k < GridSlots; k++)
+        {
+            var (p, f, right) = g.At(SlotDistance(k));
+            var c = p + right * SlotSide(k) + f * 2.8f + new Vector3(0f, TrackGeometry.RoadLift + 0.03f, 0f);
+            marks.AddQuad(c - right * 1.3f - f * 0.15f, c - right * 1.3f + f * 0.15f, c + right * 1.3f + f * 0.15f, c + right * 1.3f - f * 0.15f);
+        }
+        return marks.ToMesh("Grid marks");
     }
 
     /// <summary>
@@ -200,7 +213,7 @@ public static class TrackBuilder
         }
         // Added last, so the racers spawned on the first frame find the checkpoints named.
         root.AddComponent<CheckpointContainer>();
-        return (root.Node, MathF.Round(span / CheckpointPace + CheckpointSlack + 4f));
+        return (root.Node, MathF.Round(span / CheckpointPace + StartSlack));
     }
 
     /// <summary>Top speed the zones assume on the approach, and the braking they allow for (m/s, m/s²).</summary>
@@ -237,7 +250,7 @@ public static class TrackBuilder
         {
             if (straight.Length < 150f) continue;
             var trigger = Marker("NitroTrigger", root.Node, g, straight.Start + 20f, 3f);
-            trigger.Tag = NitroTriggerTag;
+            trigger.Tag = OpponentControl.NitroTriggerTag;
         }
     }
 }

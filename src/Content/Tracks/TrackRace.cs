@@ -27,9 +27,18 @@ public static class TrackRace
             r.totalRacers = 5;
             r.totalLaps = 3;
             // The race preferences pick the player's car; this one stands when they name none.
-            r.playerCar = PlaceholderVehicles.DefaultPlayerCar();
-            r.opponentCars = PlaceholderVehicles.Opponents();
+            r.playerCar = DefaultPlayerCar();
+            r.opponentCars = VehicleCatalog.OpponentTemplates();
             foreach (int currency in Rewards) r.raceRewards.Add(new RaceRewards { currency = currency });
         });
+    }
+
+    /// <summary>The player's car when the race preferences name none: the starter car, else the folder's first.</summary>
+    private static GameObject? DefaultPlayerCar()
+    {
+        var car = Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + "Car3");
+        if (car is not null) return car;
+        var all = Resources.LoadAll(VehicleCatalog.PlayerFolder);
+        return all.Count > 0 ? all[0] : null;
     }
 }

@@ -15,19 +15,7 @@ public static class TrackScene
         RaceExtras.Build(scene);
         RaceHud.Build(scene);
         RaceCameras.Build(scene);
-        if (GameObject.FindWithTag(Tags.MainCamera) is null) AddOverviewCamera(track.Geometry);
         return race;
-    }
-
-    /// <summary>A still camera over the grid, for when the race cameras are not there.</summary>
-    private static void AddOverviewCamera(TrackGeometry g)
-    {
-        var (p, f, _) = g.At(-28f);
-        var (look, _, _) = g.At(45f);
-        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
-        camera.Node.Position = p + new Vector3(0f, 9f, 0f) - f * 4f;
-        camera.Node.LookAt(look + new Vector3(0f, 1f, 0f));
-        camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClip = 0.3f; c.FarClip = 1500f; });
     }
 
     /// <summary>The sun as a directional light: elevation and compass heading in degrees.</summary>

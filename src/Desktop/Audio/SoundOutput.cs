@@ -21,6 +21,11 @@ internal sealed unsafe class SoundOutput : IDisposable
 
     public SoundOutput()
     {
+        if (NoSoundSystem())
+        {
+            Log.Warning("There is no sound card or sound server; the game plays without sound.");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -37,6 +42,29 @@ internal sealed unsafe class SoundOutput : IDisposable
         }
         Raylib.PlayAudioStream(_stream);
         _ready = true;
+    }
+
+    /// <summary>
+    /// On Linux: no ALSA card and no PulseAudio or PipeWire socket, so opening a device can only fail (and the
+    /// sound library would fill the terminal with its attempts first).
+    /// </summary>
+    private static bool NoSoundSystem()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (File.Exists("/proc/asound/cards") && File.ReadAllText("/proc/asound/cards").Contains('[')) return false;
+            var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtimeDir)
+                && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
+                return false;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
+            return !File.Exists("/etc/asound.conf") && !File.Exists(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Whether sound reaches a device.</summary>

@@ -100,6 +100,8 @@ internal sealed unsafe class GpuCache : IDisposable
         return (e.Mesh, e.Material);
     }
 
+    private const int TextureMinFilter = 0x2801;
+
     private static RlTexture Upload(EngineTexture tex)
     {
         var image = new Image { Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -114,6 +116,8 @@ internal sealed unsafe class GpuCache : IDisposable
             // Mipmaps picked nearest and sampled bilinear: nearly as smooth as trilinear and much cheaper on software GL.
             Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, Raylib_cs.TextureFilter.Bilinear);
+            // Raylib's bilinear filter leaves the mipmaps unused; a tiled ground far off then reads scattered texels.
+            Rlgl.TextureParameters(t.Id, TextureMinFilter, (int)TextureFilters.LinearMipNearest);
         }
         else Raylib.SetTextureFilter(t, tex.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, tex.Wrap == Engine.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);

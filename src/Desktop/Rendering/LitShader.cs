@@ -3,20 +3,20 @@ using Raylib_cs;
 
 namespace CircuitRush.Desktop.Rendering;
 
-/// <summary>The lit surface shader with its uniform locations, and a Raylib material that draws with it.</summary>
+/// <summary>
+/// The lit surface shader with its uniform locations, and a Raylib material that draws with it. The opaque variant
+/// has no alpha test, so hidden pixels are rejected before shading (this matters most on software GL).
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public Material Material;
     private readonly int _ambient, _sunDir, _sunColor, _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly int _viewPos, _fogColor, _fogParams, _emission, _flags, _uvTransform;
-    private readonly Vector3[] _pp = new Vector3[ShaderSource.MaxPointLights];
-    private readonly Vector3[] _pc = new Vector3[ShaderSource.MaxPointLights];
-    private readonly float[] _pr = new float[ShaderSource.MaxPointLights];
 
-    public LitShader()
+    public LitShader(bool alphaTest)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, alphaTest ? ShaderSource.LitFragment : ShaderSource.LitFragmentOpaque);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new HostException("The lit shader did not compile; see the log above.");
         _ambient = Loc("ambientColor");
@@ -51,18 +51,14 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogParams, fogParams, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Point light i's position, colour × intensity and range; <paramref name="count"/> of them are used.</summary>
-    public Span<Vector3> PointPositions => _pp;
-    public Span<Vector3> PointColors => _pc;
-    public Span<float> PointRanges => _pr;
-
-    public void SetPointLights(int count)
+    /// <summary>The first <paramref name="count"/> point lights: positions, colours × intensity and ranges.</summary>
+    public void SetPointLights(int count, Vector3[] positions, Vector3[] colors, float[] ranges)
     {
         Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
-        Raylib.SetShaderValueV(Shader, _pointPos, _pp, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _pointColor, _pc, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _pointRange, _pr, ShaderUniformDataType.Float, count);
+        Raylib.SetShaderValueV(Shader, _pointPos, positions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _pointColor, colors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _pointRange, ranges, ShaderUniformDataType.Float, count);
     }
 
     public void SetSurface(Vector3 emission, bool unlit, float alphaCutoff, bool doubleSided, Vector4 uvTransform)

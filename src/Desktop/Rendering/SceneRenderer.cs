@@ -13,27 +13,45 @@ namespace CircuitRush.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _cache = new();
-    private readonly LitShader _lit = new();
+    private readonly LitShader _lit = new(alphaTest: false);
+    private readonly LitShader _litCutout = new(alphaTest: true);
+    // The point lights of this camera (those reaching nearest it), and what each surface is lit by.
+    private const int MaxCameraLights = 16;
+    private readonly Vector3[] _lightWorld = new Vector3[MaxCameraLights];
+    private readonly Vector3[] _lightGl = new Vector3[MaxCameraLights];
+    private readonly Vector3[] _lightColor = new Vector3[MaxCameraLights];
+    private readonly float[] _lightRange = new float[MaxCameraLights];
+    private int _lightCount;
+    private readonly Vector3[] _pointPositions = new Vector3[ShaderSource.MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[ShaderSource.MaxPointLights];
+    private readonly float[] _pointRanges = new float[ShaderSource.MaxPointLights];
+    private int _litMask = -1, _litCutoutMask = -1;
     private readonly TextDrawer _texts = new();
     private readonly List<Engine.Camera> _cameras = new();
-    private readonly List<TransparentItem> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
     private readonly RenderSettings _noScene = new();
     private readonly EngineMaterial _fallbackMaterial = new() { Name = "Missing", Color = new Engine.Color(1f, 0f, 1f) };
     private readonly EngineMaterial _textMaterial = new(EngineMaterial.TransparentShader);
     private readonly RlTexture _white;
     private static readonly Comparison<Engine.Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly Comparison<TransparentItem> FarToNear = (a, b) =>
+    private static readonly Comparison<DrawItem> FarToNear = (a, b) =>
     {
         int c = b.Depth.CompareTo(a.Depth);
         return c != 0 ? c : a.Queue.CompareTo(b.Queue);
     };
+    private static readonly Comparison<DrawItem> NearToFar = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    /// <summary>Meshes and textures sent to the GPU so far (the first sight of each, and changes).</summary>
+    public int MeshUploads => _cache.MeshUploads;
+    public int TextureUploads => _cache.TextureUploads;
 
     /// <summary>Surfaces, particles and texts drawn in the last frame, for the log and tests by eye.</summary>
     public int DrawCalls { get; private set; }
 
     private enum ItemKind { Surface, Particles, Text }
 
-    private struct TransparentItem
+    private struct DrawItem
     {
         public ItemKind Kind;
         public float Depth;
@@ -42,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int SubMesh;
         public EngineMaterial Material;
         public Matrix4x4 Model;
+        public int Lights;
         public Component Source;
     }
 
@@ -80,7 +99,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = ViewInfo.Of(camera, pw / (float)ph);
 
         Clear(camera, env, view, px, pyTop, pw, ph);
-        if (Environment.GetEnvironmentVariable("CR_SKIP") == "3d") return;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, pyBottom, pw, ph);
@@ -129,17 +147,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = camera.ClearFlags == CameraClearFlags.Sky ? env.Sky : null;
         Raylib.ClearBackground(SkyPainter.ToRl(sky?.HorizonColor ?? camera.BackgroundColor));
         Raylib.EndScissorMode();
-        if (sky is not null && Environment.GetEnvironmentVariable("CR_SKIP") != "sky") SkyPainter.Paint(sky, view, x, y, w, h);
+        if (sky is not null) SkyPainter.Paint(sky, view, x, y, w, h);
     }
 
     private void SetLights(RenderWorld world, RenderSettings env, in ViewInfo view)
     {
         Light? sun = null;
         int points = 0;
-        var pos = _lit.PointPositions;
-        var col = _lit.PointColors;
-        var range = _lit.PointRanges;
-        Span<float> score = stackalloc float[ShaderSource.MaxPointLights];
+        Span<float> score = stackalloc float[MaxCameraLights];
         foreach (var l in world.Lights)
         {
             if (!l.IsVisible || l.Intensity <= 0f) continue;
@@ -152,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = l.Node.Position;
             float s = Vector3.Distance(p, view.Position) - l.Range;
             int slot = points;
-            if (points == ShaderSource.MaxPointLights)
+            if (points == MaxCameraLights)
             {
                 slot = -1;
                 float worst = s;
@@ -161,22 +176,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else points++;
             score[slot] = s;
-            pos[slot] = ViewInfo.ToGl(p);
-            col[slot] = SkyPainter.Rgb(l.Color) * l.Intensity;
-            range[slot] = MathF.Max(0.01f, l.Range);
+            _lightWorld[slot] = p;
+            _lightGl[slot] = ViewInfo.ToGl(p);
+            _lightColor[slot] = SkyPainter.Rgb(l.Color) * l.Intensity;
+            _lightRange[slot] = MathF.Max(0.01f, l.Range);
         }
+        _lightCount = points;
+        _litMask = _litCutoutMask = -1;
         var sunDir = sun is null ? -Vector3.UnitY : ViewInfo.ToGl(sun.Node.Forward);
         var sunCol = sun is null ? Vector3.Zero : SkyPainter.Rgb(sun.Color) * sun.Intensity;
         var fog = env.Fog
             ? new Vector4(env.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f }, env.FogStart, env.FogEnd, env.FogDensity)
             : Vector4.Zero;
-        _lit.SetEnvironment(SkyPainter.Rgb(env.AmbientColor), sunDir, sunCol, ViewInfo.ToGl(view.Position), SkyPainter.Rgb(env.FogColor), fog);
-        _lit.SetPointLights(points);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_lit, _litCutout])
+            shader.SetEnvironment(SkyPainter.Rgb(env.AmbientColor), sunDir, sunCol, ViewInfo.ToGl(view.Position), SkyPainter.Rgb(env.FogColor), fog);
+    }
+
+    /// <summary>The camera's point lights that reach a sphere, as bits; a surface is shaded with at most four of them.</summary>
+    private int LightsReaching(Vector3 centre, float radius)
+    {
+        int mask = 0, found = 0;
+        for (int i = 0; i < _lightCount && found < ShaderSource.MaxPointLights; i++)
+        {
+            float reach = _lightRange[i] + radius;
+            if (Vector3.DistanceSquared(_lightWorld[i], centre) >= reach * reach) continue;
+            mask |= 1 << i;
+            found++;
+        }
+        return mask;
+    }
+
+    /// <summary>Hands a shader the lights of a surface, unless it has them already.</summary>
+    private void UseLights(LitShader shader, ref int current, int mask)
+    {
+        if (current == mask) return;
+        current = mask;
+        int n = 0;
+        for (int i = 0; i < _lightCount && n < ShaderSource.MaxPointLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _pointPositions[n] = _lightGl[i];
+            _pointColors[n] = _lightColor[i];
+            _pointRanges[n] = _lightRange[i];
+            n++;
+        }
+        shader.SetPointLights(n, _pointPositions, _pointColors, _pointRanges);
     }
 
     private void DrawOpaque(RenderWorld world, in ViewInfo view)
     {
         _transparent.Clear();
+        _opaque.Clear();
         foreach (var r in world.Renderers)
         {
             if (!r.IsVisible || r is not MeshRenderer mr || mr.Mesh is not { } mesh || mesh.VertexCount == 0) continue;
@@ -184,26 +234,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = mesh.Bounds;
             var scale = node.LossyScale;
             float radius = b.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!view.SphereVisible(node.TransformPoint(b.Center), radius, out float depth)) continue;
+            var centre = node.TransformPoint(b.Center);
+            if (!view.SphereVisible(centre, radius, out float depth)) continue;
+            int lights = LightsReaching(centre, radius);
             var gpu = _cache.Mesh(mesh);
             var model = node.LocalToWorld;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (gpu.Starts[s] == gpu.Starts[s + 1]) continue;
                 var mat = mr.MaterialFor(s) ?? _fallbackMaterial;
-                if (mat.IsTransparent)
-                {
-                    _transparent.Add(new TransparentItem { Kind = ItemKind.Surface, Depth = depth, Queue = mat.RenderQueueOffset, Gpu = gpu, SubMesh = s, Material = mat, Model = model, Source = r });
-                    continue;
-                }
-                DrawSurface(gpu, s, mat, model);
+                // Opaque surfaces sort by a point past their centre, so big ones (the ground) come after what stands on them.
+                float key = mat.IsTransparent ? depth : depth + radius * 0.5f;
+                var item = new DrawItem { Kind = ItemKind.Surface, Depth = key, Queue = mat.RenderQueueOffset, Gpu = gpu, SubMesh = s, Material = mat, Model = model, Lights = lights, Source = r };
+                (mat.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
+        // Near to far, so the depth test spares the pixels behind.
+        _opaque.Sort(NearToFar);
+        foreach (var item in _opaque) DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model, item.Lights);
         foreach (var t in world.Terrains)
         {
             if (!t.IsVisible || t.Data is null) continue;
             var (mesh, mat) = _cache.Terrain(t.Data);
-            DrawSurface(_cache.Mesh(mesh), 0, mat, Matrix4x4.CreateTranslation(t.Node.Position));
+            var origin = t.Node.Position;
+            int lights = LightsReaching(origin + mesh.Bounds.Center, mesh.Bounds.Extents.Length());
+            DrawSurface(_cache.Mesh(mesh), 0, mat, Matrix4x4.CreateTranslation(origin), lights);
         }
     }
 
@@ -215,14 +270,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = e.Node.Position;
             float depth = Vector3.Dot(p - view.Position, view.Forward);
             if (depth < -50f) continue;
-            _transparent.Add(new TransparentItem { Kind = ItemKind.Particles, Depth = depth, Material = _textMaterial, Source = e });
+            _transparent.Add(new DrawItem { Kind = ItemKind.Particles, Depth = depth, Material = _textMaterial, Source = e });
         }
         foreach (var t in world.Texts)
         {
             if (!t.IsVisible || string.IsNullOrEmpty(t.Text)) continue;
             var p = t.Node.Position;
             if (!view.SphereVisible(p, t.CharacterSize * 4f * MathF.Max(1f, t.Text.Length / 4f), out float depth)) continue;
-            _transparent.Add(new TransparentItem { Kind = ItemKind.Text, Depth = depth, Material = _textMaterial, Source = t });
+            _transparent.Add(new DrawItem { Kind = ItemKind.Text, Depth = depth, Material = _textMaterial, Source = t });
         }
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarToNear);
@@ -232,7 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (item.Kind)
             {
                 case ItemKind.Surface:
-                    DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model);
+                    DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model, item.Lights);
                     break;
                 case ItemKind.Particles:
                     var emitter = (ParticleEmitter)item.Source;
@@ -252,19 +307,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawSurface(GpuMesh gpu, int subMesh, EngineMaterial mat, Matrix4x4 model)
+    private void DrawSurface(GpuMesh gpu, int subMesh, EngineMaterial mat, Matrix4x4 model, int lights)
     {
         var tex = mat.MainTexture is { } t ? _cache.Texture(t) : _white;
         var c = mat.Color.ToColor32();
-        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-        _lit.SetSurface(SkyPainter.Rgb(mat.Emission), mat.IsUnlit, mat.IsCutout ? 0.5f : 0.004f, mat.DoubleSided,
+        bool cutout = mat.IsCutout || mat.IsTransparent;
+        var lit = cutout ? _litCutout : _lit;
+        if (cutout) UseLights(lit, ref _litCutoutMask, lights);
+        else UseLights(lit, ref _litMask, lights);
+        lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        lit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+        lit.SetSurface(SkyPainter.Rgb(mat.Emission), mat.IsUnlit, mat.IsCutout ? 0.5f : 0.004f, mat.DoubleSided,
             new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(model * ViewInfo.Mirror);
         for (int i = gpu.Starts[subMesh]; i < gpu.Starts[subMesh + 1]; i++)
         {
-            Raylib.DrawMesh(gpu.Parts[i].Mesh, _lit.Material, transform);
+            Raylib.DrawMesh(gpu.Parts[i].Mesh, lit.Material, transform);
             DrawCalls++;
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -278,5 +337,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _texts.Dispose();
         _cache.Dispose();
         _lit.Dispose();
+        _litCutout.Dispose();
     }
 }

@@ -29,6 +29,9 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>The fragment shader without the alpha test: GL can then skip hidden pixels before shading them.</summary>
+    public static readonly string LitFragmentOpaque = LitFragment.Replace("if (base.a < surfaceFlags.y) discard;", "", StringComparison.Ordinal);
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;

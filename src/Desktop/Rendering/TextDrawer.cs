@@ -1,15 +1,34 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using CircuitRush.Desktop.Ui;
 using CircuitRush.Engine;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace CircuitRush.Desktop.Rendering;
 
-/// <summary>Draws 3D texts as textured quads; each text's picture is made again only when its string changes.</summary>
+/// <summary>
+/// Draws 3D texts as textured quads; each text's picture is made again only when its string changes. Texts use
+/// the interface's TrueType font when the system has one, else Raylib's built-in font.
+/// </summary>
 internal sealed class TextDrawer : IDisposable
 {
-    private const int FontSize = 40;
+    private const int FontSize = 48;
+    private readonly Font _font;
+    private readonly bool _ownFont;
+    private readonly float _spacing;
+
+    public TextDrawer()
+    {
+        if (UiFonts.FindRegular() is { } path)
+        {
+            _font = Raylib.LoadFontEx(path, FontSize, null, 0);
+            _ownFont = _font.GlyphCount > 0;
+        }
+        if (!_ownFont) _font = Raylib.GetFontDefault();
+        _spacing = _ownFont ? 0f : FontSize / 10f;
+    }
+
     private readonly ConditionalWeakTable<TextMesh3D, Entry> _entries = new();
     private readonly List<Entry> _all = new();
 
@@ -32,7 +51,7 @@ internal sealed class TextDrawer : IDisposable
         if (!e.HasTexture || !ReferenceEquals(e.Text, text.Text) && e.Text != text.Text)
         {
             if (e.HasTexture) Raylib.UnloadTexture(e.Texture);
-            var image = Raylib.ImageText(text.Text, FontSize, Raylib_cs.Color.White);
+            var image = Raylib.ImageTextEx(_font, text.Text, FontSize, _spacing, Raylib_cs.Color.White);
             e.Texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(e.Texture, Raylib_cs.TextureFilter.Bilinear);
@@ -88,5 +107,6 @@ internal sealed class TextDrawer : IDisposable
     {
         foreach (var e in _all) if (e.HasTexture) Raylib.UnloadTexture(e.Texture);
         _all.Clear();
+        if (_ownFont) Raylib.UnloadFont(_font);
     }
 }

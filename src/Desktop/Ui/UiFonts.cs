@@ -65,6 +65,9 @@ internal sealed unsafe class UiFonts : IDisposable
         _bold = boldPath == regularPath ? _regular : LoadFaces(boldPath);
     }
 
+    /// <summary>The regular TrueType sans found on the system, or null.</summary>
+    public static string? FindRegular() => Pick(RegularCandidates);
+
     /// <summary>Fonts in the usual folders (and under the user's own folder), first match wins.</summary>
     private static string? Pick(string[] candidates)
     {

@@ -197,7 +197,7 @@ internal sealed class UiRenderer : IDisposable
         if (pixelSize < 1f) return;
         var face = _fonts.Pick(pixelSize, text.Bold);
 
-        int lineCount = BreakLines(s, face, size, text.WordWrap ? r.Width : float.PositiveInfinity);
+        int lineCount = BreakLines(s, face, size, text.WordWrap ? r.Width : float.PositiveInfinity, _lines);
         float lineHeight = size * LineSpacing;
         float block = size + lineHeight * (lineCount - 1);
         // Top of the first line in the element's own units (y up).
@@ -262,12 +262,12 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Splits the text into lines at line breaks and, when it would overflow <paramref name="maxWidth"/>, at spaces.</summary>
-    private int BreakLines(string s, UiFonts.Face face, float size, float maxWidth)
+    internal static int BreakLines(string s, UiFonts.Face face, float size, float maxWidth, Span<(int Start, int End, float Width)> lines)
     {
         int count = 0;
         int lineStart = 0;
         float scale = size / face.BaseSize;
-        while (lineStart <= s.Length && count < MaxLines)
+        while (lineStart <= s.Length && count < lines.Length)
         {
             float w = 0f;
             int lastSpace = -1;
@@ -284,12 +284,12 @@ internal sealed class UiRenderer : IDisposable
                 {
                     if (lastSpace > lineStart)
                     {
-                        _lines[count++] = (lineStart, lastSpace, widthAtSpace);
+                        lines[count++] = (lineStart, lastSpace, widthAtSpace);
                         lineStart = lastSpace + 1;
                     }
                     else
                     {
-                        _lines[count++] = (lineStart, i, w);
+                        lines[count++] = (lineStart, i, w);
                         lineStart = i;
                     }
                     broke = true;
@@ -298,7 +298,7 @@ internal sealed class UiRenderer : IDisposable
                 w += a;
             }
             if (broke) continue;
-            _lines[count++] = (lineStart, i, w);
+            lines[count++] = (lineStart, i, w);
             if (i >= s.Length) break;
             lineStart = i + 1;
         }

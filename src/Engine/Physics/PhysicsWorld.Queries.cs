@@ -140,7 +140,9 @@ public sealed partial class PhysicsWorld
             float lambda;
             bool found = float.IsPositiveInfinity(maxDistance)
                 ? World.DynamicTree.RayCast(o, d, _rayPre, _rayPost, out proxy, out normal, out lambda)
-                : World.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+                : maxDistance <= ShortRay
+                    ? ShortCast(o, d, maxDistance, out proxy, out normal, out lambda)
+                    : World.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
             if (_qBestTriangle is { } tri && (!found || _qBestLambda <= lambda))
             {
                 hit = MakeHit(tri, tri.Collider, Collider.J(_qBestNormal), _qBestLambda);
@@ -151,6 +153,43 @@ public sealed partial class PhysicsWorld
             return true;
         }
         finally { Reset(); }
+    }
+
+    /// <summary>Rays up to this long (metres) test only what lies in their own bounding box.</summary>
+    private const float ShortRay = 64f;
+
+    private readonly List<IDynamicTreeProxy> _rayCandidates = new();
+
+    /// <summary>
+    /// The nearest hit of a short ray: the shapes whose boxes touch the segment's box, each tested exactly with the
+    /// same filters as the tree's ray walk. Sensor, wheel and slipstream rays are a few metres long, and finding
+    /// them this way costs a fraction of walking the tree along the whole ray.
+    /// </summary>
+    private bool ShortCast(in JVector o, in JVector d, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = maxDistance;
+        var end = o + d * maxDistance;
+        // A little padding: a ray along an axis has a flat box, and flat boxes must still meet what they touch.
+        var pad = new JVector(1e-3f, 1e-3f, 1e-3f);
+        var box = new JBoundingBox(JVector.Min(o, end) - pad, JVector.Max(o, end) + pad);
+        _rayCandidates.Clear();
+        World.DynamicTree.Query(_rayCandidates, in box);
+        bool found = false;
+        for (int i = 0; i < _rayCandidates.Count; i++)
+        {
+            var candidate = _rayCandidates[i];
+            if (!RayPreFilter(candidate) || candidate is not IRayCastable castable) continue;
+            if (!castable.RayCast(in o, in d, out var n, out float l) || l >= lambda) continue;
+            if (n.X == 0f && n.Y == 0f && n.Z == 0f) continue; // started inside
+            found = true;
+            proxy = candidate;
+            normal = n;
+            lambda = l;
+        }
+        _rayCandidates.Clear();
+        return found;
     }
 
     internal void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, List<RaycastHit> results)

@@ -5,7 +5,15 @@ public enum TextAnchor3D { Center, Bottom, Top }
 /// <summary>Text placed in the world (racer names over cars, signs), drawn in the node's XY plane or turned to the camera.</summary>
 public sealed class TextMesh3D : DrawableComponent
 {
-    public string Text { get; set; } = "";
+    private TextBuffer _text;
+    public string Text
+    {
+        get => _text.Get();
+        set => _text.Set(value);
+    }
+
+    /// <summary>Writes the text from characters; no string is made until <see cref="Text"/> is read.</summary>
+    public void SetText(ReadOnlySpan<char> value) => _text.Set(value);
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Height of a line of text in metres (before the node's scale).</summary>

@@ -7,12 +7,15 @@ public sealed class UiText : UiGraphic
 {
     public UiText() => RaycastTarget = false;
 
-    private string _text = "";
+    private TextBuffer _text;
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _text.Get();
+        set => _text.Set(value);
     }
+
+    /// <summary>Writes the text from characters; no string is made until <see cref="Text"/> is read.</summary>
+    public void SetText(ReadOnlySpan<char> value) => _text.Set(value);
 
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize { get; set; } = 24f;

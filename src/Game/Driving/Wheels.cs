@@ -136,6 +136,8 @@ public partial class Wheels : Behaviour
                     SetChildEmission(cloneName, true);
                     if (skidmarks is not null && s.allowSkidmark)
                         lastSkid = skidmarks.AddSkidMark(SkidPoint(wheelHit), wheelHit.normal, 1.0f, lastSkid);
+                    // A slide over grass ends the trail; else the next mark on asphalt would bridge the gap.
+                    else lastSkid = -1;
                     SetSkidVolume(MathF.Abs(wheelHit.sidewaysSlip) + MathF.Abs(wheelHit.forwardSlip) + 0.5f);
                 }
                 else

@@ -21,6 +21,47 @@ internal sealed class HudLabel
         text.Text = prefix.Length == 0 ? value : string.Concat(prefix, value);
     }
 
+    /// <summary>Shows <paramref name="prefix"/> followed by a race time, written without making a string.</summary>
+    public void SetTime(UiText? text, string prefix, float seconds)
+    {
+        if (text is null || !Changed(prefix, null, (long)MathF.Floor(seconds * 100f))) return;
+        Span<char> chars = stackalloc char[64 + RaceManager.TimeChars];
+        if (prefix.Length > 64) prefix = prefix[..64];
+        prefix.AsSpan().CopyTo(chars);
+        int n = prefix.Length + RaceManager.FormatTime(seconds, chars[prefix.Length..]);
+        text.SetText(chars[..n]);
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> followed by a whole number (a speed in mph, a gear …) and <paramref name="suffix"/>.</summary>
+    public void SetNumber(UiText? text, string prefix, float value, string suffix)
+    {
+        if (text is null || !Changed(prefix, suffix, BitConverter.SingleToInt32Bits(value))) return;
+        Span<char> chars = stackalloc char[128];
+        text.SetText(chars[..Number(chars, prefix, value, suffix)]);
+    }
+
+    /// <summary>Shows prefix, a, separator, b ("Lap 2/3", "Pos 1/5") when either number changed, without making a string.</summary>
+    public void SetPair(UiText? text, string prefix, int a, string separator, int b)
+    {
+        if (text is null || !Changed(prefix, separator, Key(a, b))) return;
+        Span<char> chars = stackalloc char[128];
+        int n = Number(chars, prefix, a, separator);
+        n += Number(chars[n..], "", b, "");
+        text.SetText(chars[..n]);
+    }
+
+    /// <summary>prefix, value in invariant digits, suffix, written into <paramref name="chars"/>; the length.</summary>
+    public static int Number(Span<char> chars, string prefix, float value, string suffix)
+    {
+        int n = 0;
+        prefix.AsSpan().CopyTo(chars);
+        n += prefix.Length;
+        value.TryFormat(chars[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += written;
+        suffix.AsSpan().CopyTo(chars[n..]);
+        return n + suffix.Length;
+    }
+
     /// <summary>True (and remembered) when this combination differs from the last one written.</summary>
     public bool Changed(string? a, string? b, long number)
     {

@@ -65,9 +65,10 @@ public sealed class ProgressTracker : Behaviour
         else if (stats is null || !stats.knockedOut) raceCompletion = Completion(progressDistance, circuit.Length, race.totalLaps);
     }
 
-    /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even).</summary>
-    /// <summary>The most completion a racer that has not finished can show.</summary>
+    /// <summary>The most a racer still racing can show; finishers show 100.</summary>
     public const float UnfinishedLimit = 99.99f;
+
+    /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even), below a finisher's 100.</summary>
 
     public static float Completion(float progressDistance, float lapLength, int laps)
     {

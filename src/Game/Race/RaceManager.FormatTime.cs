@@ -7,9 +7,31 @@ public sealed partial class RaceManager
     /// <summary>Race time text "mm:ss:hh" (minutes, seconds, hundredths; minutes have no upper limit).</summary>
     public static string FormatTime(float time)
     {
+        Span<char> text = stackalloc char[TimeChars];
+        return new string(text[..FormatTime(time, text)]);
+    }
+
+    /// <summary>Room for any race time text.</summary>
+    public const int TimeChars = 40;
+
+    /// <summary>The race time text written into <paramref name="into"/> (at least <see cref="TimeChars"/> long); its length.</summary>
+    public static int FormatTime(float time, Span<char> into)
+    {
+        // Formatted in place: the HUD shows a new time every hundredth of a second.
         int minutes = (int)MathF.Floor(time / 60f);
         int seconds = (int)time % 60;
         int hundredths = (int)(time * 100f) % 100;
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+        int n = Part(into, minutes);
+        into[n++] = ':';
+        n += Part(into[n..], seconds);
+        into[n++] = ':';
+        n += Part(into[n..], hundredths);
+        return n;
+    }
+
+    private static int Part(Span<char> into, int value)
+    {
+        value.TryFormat(into, out int written, "00", CultureInfo.InvariantCulture);
+        return written;
     }
 }

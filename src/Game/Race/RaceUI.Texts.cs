@@ -12,8 +12,6 @@ public partial class RaceUI
         _totalLabel = new(), _lastLabel = new(), _bestLabel = new(), _wrongLabel = new(), _speedLabel = new(), _gearLabel = new(),
         _speed3DLabel = new();
     [NotCloned] private string? _bestKey;
-    [NotCloned] private int _eliminationCentis = int.MinValue;
-    [NotCloned] private string _eliminationText = "";
 
     public void UpdateUI()
     {
@@ -45,19 +43,19 @@ public partial class RaceUI
     private void RankText()
     {
         int r = player!.rank, of = CurrentRacers;
-        if (rank is not null && _rankLabel.Changed(null, null, HudLabel.Key(r, of))) rank.Text = "Pos " + Num(r) + "/" + Num(of);
+        _rankLabel.SetPair(rank, "Pos ", r, "/", of);
     }
 
     private void PositionText()
     {
         int r = player!.rank;
-        if (Position is not null && _positionLabel.Changed(null, null, r)) Position.Text = "Pos " + Num(r);
+        _positionLabel.SetNumber(Position, "Pos ", r, "");
     }
 
     private void LapOfText(int totalLaps)
     {
         int l = player!.lap;
-        if (lap is not null && _lapLabel.Changed(null, null, HudLabel.Key(l, totalLaps))) lap.Text = "Lap " + Num(l) + "/" + Num(totalLaps);
+        _lapLabel.SetPair(lap, "Lap ", l, "/", totalLaps);
     }
 
     private void LastAndBestTexts()
@@ -76,8 +74,8 @@ public partial class RaceUI
         RankText();
         PositionText();
         LapOfText(RaceManager.instance!.totalLaps);
-        _currentLabel.Set(currentLapTime, "Current ", player!.currentLapTime);
-        _totalLabel.Set(totalTime, "Total ", player.totalRaceTime);
+        _currentLabel.SetTime(currentLapTime, "Current ", player!.lapTimeCounter);
+        _totalLabel.SetTime(totalTime, "Total ", player.totalTimeCounter);
         LastAndBestTexts();
         WrongWayText();
     }
@@ -86,9 +84,9 @@ public partial class RaceUI
     {
         RankText();
         int l = player!.lap;
-        if (lap is not null && _lapLabel.Changed(null, null, l)) lap.Text = "Lap " + Num(l);
-        _currentLabel.Set(currentLapTime, "Current ", player.currentLapTime);
-        _totalLabel.Set(totalTime, "Total ", player.totalRaceTime);
+        _lapLabel.SetNumber(lap, "Lap ", l, "");
+        _currentLabel.SetTime(currentLapTime, "Current ", player.lapTimeCounter);
+        _totalLabel.SetTime(totalTime, "Total ", player.totalTimeCounter);
         LastAndBestTexts();
         WrongWayText();
     }
@@ -97,8 +95,8 @@ public partial class RaceUI
     {
         RankText();
         int passed = player!.checkpoint, count = player.checkpoints.Count;
-        if (lap is not null && _lapLabel.Changed(null, null, HudLabel.Key(passed, count))) lap.Text = "CP " + Num(passed) + "/" + Num(count);
-        _currentLabel.Set(currentLapTime, "Time : ", player.currentLapTime);
+        _lapLabel.SetPair(lap, "CP ", passed, "/", count);
+        _currentLabel.SetTime(currentLapTime, "Time : ", player.lapTimeCounter);
         _totalLabel.Set(totalTime, "", "");
         _lastLabel.Set(previousLapTime, "", "");
         _bestLabel.Set(bestLapTime, "", "");
@@ -110,14 +108,8 @@ public partial class RaceUI
         var race = RaceManager.instance!;
         RankText();
         LapOfText(race.totalLaps);
-        int centis = (int)MathF.Floor(race.eliminationCounter * 100f);
-        if (centis != _eliminationCentis)
-        {
-            _eliminationCentis = centis;
-            _eliminationText = RaceManager.FormatTime(race.eliminationCounter);
-        }
-        _currentLabel.Set(currentLapTime, "Time : ", _eliminationText);
-        _totalLabel.Set(totalTime, "Total ", player!.totalRaceTime);
+        _currentLabel.SetTime(currentLapTime, "Time : ", race.eliminationCounter);
+        _totalLabel.SetTime(totalTime, "Total ", player!.totalTimeCounter);
         LastAndBestTexts();
         WrongWayText();
     }
@@ -145,8 +137,8 @@ public partial class RaceUI
 
         // The speed is a whole number of mph, so its bits make a cheap change key.
         long speedKey = BitConverter.SingleToInt32Bits(speed);
-        if (currentSpeed is not null && _speedLabel.Changed(null, null, speedKey)) currentSpeed.Text = SpeedText(speed) + " mph";
-        if (currentGear is not null && _gearLabel.Changed(null, null, gear)) currentGear.Text = "Gear " + Num(gear);
+        _speedLabel.SetNumber(currentSpeed, "", speed, " mph");
+        _gearLabel.SetNumber(currentGear, "Gear ", gear, "");
 
         float f = Math.Clamp(speed / maxNeedleAngle * rotationMultiplier, 0f, 1f);
         needleRotation = minNeedleAngle + (maxNeedleAngle - minNeedleAngle) * f;
@@ -154,8 +146,10 @@ public partial class RaceUI
         if (nitroBar is not null) nitroBar.FillAmount = nitroLeft;
 
         speedText3D ??= GameObject.Find(SpeedTextObject)?.GetComponent<TextMesh3D>();
-        if (speedText3D is not null && _speed3DLabel.Changed(null, null, speedKey)) speedText3D.Text = SpeedText(speed) + " MPH";
+        if (speedText3D is not null && _speed3DLabel.Changed(null, null, speedKey))
+        {
+            Span<char> chars = stackalloc char[64];
+            speedText3D.SetText(chars[..HudLabel.Number(chars, "", speed, " MPH")]);
+        }
     }
-
-    private static string SpeedText(float speed) => speed.ToString(CultureInfo.InvariantCulture);
 }

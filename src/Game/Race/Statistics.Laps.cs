@@ -44,7 +44,9 @@ public sealed partial class Statistics
         for (int i = 0; i < passednodes.Count; i++) passednodes[i] = false;
         for (int i = 0; i < passedcheckpoints.Count; i++) passedcheckpoints[i] = false;
 
-        lapTimes.Add(totalTimeCounter - _lapStartTime);
+        // The race clock stops at the finish and the knock-out; later crossings are no laps of the race.
+        bool racing = !finishedRace && !knockedOut;
+        if (racing) lapTimes.Add(totalTimeCounter - _lapStartTime);
         _lapStartTime = totalTimeCounter;
 
         if (race._raceType == RaceType.TimeTrial)

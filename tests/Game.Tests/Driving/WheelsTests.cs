@@ -100,6 +100,24 @@ public class WheelsTests : GameFixture
     }
 
     [Fact]
+    public void SlideAcrossGrass_EndsTheAsphaltTrail_SoNoMarkBridgesTheGrass()
+    {
+        _wheel.currentTexture = _asphalt;
+        Slide(0.6f, 0f, Vector3.Zero);
+        Frames(1);
+        Slide(0.6f, 0f, new Vector3(0, 0, 2));
+        Frames(1);
+        _wheel.currentTexture = _grass;
+        Slide(0.6f, 0f, new Vector3(0, 0, 4));
+        Frames(1);
+        Assert.Equal(-1, _wheel.lastSkid);
+        _wheel.currentTexture = _asphalt;
+        Slide(0.6f, 0f, new Vector3(0, 0, 9));
+        Frames(1);
+        Assert.Equal(-1, _marks.skidmarks[_wheel.lastSkid].LastIndex);
+    }
+
+    [Fact]
     public void UnknownSurface_GivesNoEffect_AndKeepsTheSound()
     {
         _wheel.currentTexture = _asphalt;

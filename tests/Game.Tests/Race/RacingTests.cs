@@ -61,6 +61,21 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void LapTimes_OnlyForLapsOfTheRace_NotForCrossingsAfterAKnockOut()
+    {
+        var race = Load(r => { r.totalRacers = 1; r.totalLaps = 3; });
+        var player = TestTrack.Player();
+        RunToStart();
+        Run(2f);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        race.KnockoutRacer(player.GameObject);
+        Run(2f);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        Assert.Single(player.lapTimes);
+        Assert.InRange(player.lapTimes[0], 1.9f, 2.1f);
+    }
+
+    [Fact]
     public void Laps_DoNotCountBeforeTheStart()
     {
         Load();
@@ -257,6 +272,22 @@ public class RacingTests : RaceTestBase
         Assert.Equal(new[] { 2, 1, 3 }, racers.ConvertAll(r => r.rank));
         Assert.Equal(100f, racers[0].GetComponent<ProgressTracker>()!.raceCompletion);
         Assert.Equal(100f, racers[1].GetComponent<ProgressTracker>()!.raceCompletion);
+    }
+
+    [Fact]
+    public void Standings_RacerPastTheClosedLine_StaysBehindThePlayerWhoFinished()
+    {
+        Load(r => { r.totalRacers = 2; r.totalLaps = 1; });
+        var racers = SetSpeeds(60f, 40f); // the player on pole finishes first and the line closes
+        var other = racers[1];
+        RunToStart();
+        RunUntil(() => racers[0].finishedRace, 20f);
+        // The other car crosses the closed line, never finishes, and drives on well past a whole race.
+        RunUntil(() => other.GetComponent<ProgressTracker>()!.progressDistance > 500f, 20f);
+        Run(1f);
+        Assert.False(other.finishedRace);
+        Assert.True(other.GetComponent<ProgressTracker>()!.raceCompletion < 100f);
+        Assert.Equal(new[] { 1, 2 }, racers.ConvertAll(r => r.rank));
     }
 
     [Fact]

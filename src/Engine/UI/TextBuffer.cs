@@ -1,0 +1,39 @@
+namespace CircuitRush.Engine;
+
+/// <summary>
+/// A text that can be written from characters without making a string: the string is made the first time
+/// someone reads it after a change. Numbers and times that change every frame cost nothing in a headless run,
+/// where nobody reads them, and one string per change where something draws them.
+/// </summary>
+internal struct TextBuffer
+{
+    private string _text;
+    private char[]? _chars;
+    private int _length;
+    private bool _pending;
+
+    public string Get()
+    {
+        if (_pending)
+        {
+            _text = new string(_chars!, 0, _length);
+            _pending = false;
+        }
+        return _text ?? "";
+    }
+
+    public void Set(string? value)
+    {
+        _text = value ?? "";
+        _pending = false;
+    }
+
+    public void Set(ReadOnlySpan<char> value)
+    {
+        if (_pending ? value.SequenceEqual(_chars.AsSpan(0, _length)) : value.SequenceEqual(_text ?? "")) return;
+        if (_chars is null || _chars.Length < value.Length) _chars = new char[Math.Max(32, value.Length * 2)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _pending = true;
+    }
+}
