@@ -314,6 +314,49 @@ public class RacingTests : RaceTestBase
         Assert.Equal(RaceLayers.NameToLayer("Default"), body.Layer);
     }
 
+    /// <summary>Keeps a body moving at a set speed along its own forward axis, whatever else acts on it.</summary>
+    private sealed class Cruise : Behaviour
+    {
+        public float speed;
+
+        protected override void FixedUpdate()
+        {
+            if (GetComponent<RigidBody>() is { } body) body.Velocity = Node.Forward * speed;
+        }
+
+        protected override void Update() => FixedUpdate();
+    }
+
+    [Fact]
+    public void WrongWay_After1sAtSpeed_ClearsAtOnceWhenSlowingBelow5()
+    {
+        Load(r => r.totalRacers = 1);
+        RunToStart();
+        var player = TestTrack.Player();
+        player.GetComponent<TestMover>()!.follow = false;
+        player.GameObject.AddComponent<RigidBody>(b => b.UseGravity = false);
+        var cruise = player.GameObject.AddComponent<Cruise>();
+        cruise.speed = 6f;
+        // Turned round on the first straight, so the route ahead points the other way.
+        player.Node.Rotation = Engine.Euler.ToQuaternion(0f, 180f, 0f);
+
+        Run(0.9f);
+        Assert.False(player.goingWrongway);
+        Run(0.2f);
+        Assert.True(player.goingWrongway);
+
+        cruise.speed = 4f;
+        Run(0.04f);
+        Assert.Equal(0f, player.wrongwayTimer);
+        Assert.False(player.goingWrongway);
+
+        // Facing the route again at speed is never the wrong way.
+        cruise.speed = 10f;
+        player.Node.Rotation = Quaternion.Identity;
+        Run(2f);
+        Assert.False(player.goingWrongway);
+    }
+
     [Fact]
     public void Respawn_BeforeTheStart_IsIgnored()
     {
