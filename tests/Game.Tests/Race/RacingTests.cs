@@ -201,8 +201,13 @@ public class RacingTests : RaceTestBase
         player.GetComponent<Car_Controller>()!.currentSpeed = 81.5f;
         var trap = (Collider)TestTrack.Triggers[1].trigger;
         TestTrack.Cross(player.GameObject, trap);
-        Assert.Equal(81.5f, player.speedRecord);
+        TestTrack.Cross(player.GameObject, trap);
+        Assert.Equal(81.5f, player.speedRecord); // once per lap
         Assert.Contains("+ 81.5 mph", TestTrack.UI!.infos);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        player.GetComponent<Car_Controller>()!.currentSpeed = 60f;
+        TestTrack.Cross(player.GameObject, trap);
+        Assert.Equal(141.5f, player.speedRecord); // and again on the next lap
 
         // The opponent is further round but slower through the trap: the speed score decides.
         other.GetComponent<TestMover>()!.MoveTo(300f);
