@@ -16,6 +16,7 @@ internal static class WindowHost
 {
     public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new HostException($"Cannot open a window: {problem}. Try --headless, or xvfb-run.");
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -30,19 +31,22 @@ internal static class WindowHost
         IInputSource devices = new RaylibInputSource();
         var scripted = script is null ? null : new ScriptInputSource(runtime, script, devices);
         InputSystem.For(runtime).Source = scripted ?? devices;
-        var renderer = new SceneRenderer();
-        var overlay = new UiRenderer();
-        var sound = new SoundOutput();
+        SceneRenderer? renderer = null;
+        UiRenderer? overlay = null;
+        SoundOutput? sound = null;
         try
         {
+            renderer = new SceneRenderer();
+            overlay = new UiRenderer();
+            sound = new SoundOutput();
             Loop(runtime, options, stats, renderer, overlay, sound, scripted);
         }
         finally
         {
             InputSystem.For(runtime).Source = NullInputSource.Instance;
-            sound.Dispose();
-            overlay.Dispose();
-            renderer.Dispose();
+            sound?.Dispose();
+            overlay?.Dispose();
+            renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return stats;
@@ -94,7 +98,8 @@ internal static class WindowHost
             }
         }
         // Uploads that keep growing with the frames would mean meshes sent to the GPU again without a change.
-        Log.Info($"Drawing: {renderer.MeshUploads} mesh and {renderer.TextureUploads} texture uploads in {stats.Frames} frames.");
+        Log.Info($"Drawing: {renderer.MeshUploads} mesh and {renderer.TextureUploads} texture uploads in {stats.Frames} frames; " +
+            $"the last frame drew {renderer.CamerasDrawn} cameras, {renderer.DrawCalls} surfaces and {overlay.Drawn} interface graphics.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             Log.Warning("--screenshot needs --frames N; no picture was taken.");
     }

@@ -43,7 +43,7 @@ public static partial class RaceExtras
     {
         var smoke = Template(() => Effect("TyreSmoke", new Color(0.82f, 0.82f, 0.84f, 0.6f), 36f, 1.8f, 0.5f, 2.6f, 0.5f));
         var kerbSmoke = Template(() => Effect("KerbSmoke", new Color(0.85f, 0.8f, 0.8f, 0.45f), 24f, 1.2f, 0.4f, 1.8f, 0.4f));
-        var grassDust = Template(() => Effect("GrassSpray", new Color(0.3f, 0.42f, 0.16f, 0.85f), 40f, 0.8f, 0.18f, 0.5f, -6f, speed: 3f));
+        var grassDust = Template(() => Effect("GrassSpray", new Color(0.42f, 0.34f, 0.18f, 0.95f), 60f, 0.9f, 0.3f, 0.75f, -4f, speed: 3f));
         var sandDust = Template(() => Effect("SandDust", new Color(0.86f, 0.75f, 0.52f, 0.7f), 45f, 1.6f, 0.5f, 2.4f, 0.2f, speed: 1.5f));
 
         var asphalt = MaterialLibrary.Asphalt.MainTexture;

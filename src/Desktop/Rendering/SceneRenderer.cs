@@ -46,6 +46,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MeshUploads => _cache.MeshUploads;
     public int TextureUploads => _cache.TextureUploads;
 
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int CamerasDrawn => _cameras.Count;
+
     /// <summary>Surfaces, particles and texts drawn in the last frame, for the log and tests by eye.</summary>
     public int DrawCalls { get; private set; }
 
