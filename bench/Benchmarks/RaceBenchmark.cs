@@ -44,7 +44,7 @@ public static class RaceBenchmark
         }
 
         var wall = Stopwatch.StartNew();
-        Log.ToStandardError = Environment.GetEnvironmentVariable("BENCH_LOG") == "1";
+        Log.ToStandardError = false;
         var runtime = new Runtime();
         GameContent.Register(runtime);
         BenchTrack.Register(runtime);
@@ -157,16 +157,6 @@ public static class RaceBenchmark
             var p = r.Node.Position;
             line.Append(CultureInfo.InvariantCulture,
                 $" | {r.Name,-8} lap {r.lap} {model?.currentSpeed ?? 0,4:F0}mph ({p.X,6:F0},{p.Y,4:F1},{p.Z,6:F0}) rs{r.respawns}");
-            if (Environment.GetEnvironmentVariable("BENCH_DEBUG") == "1" && model is Car_Controller car)
-            {
-                var ai = r.GetComponent<OpponentControl>();
-                line.Append(CultureInfo.InvariantCulture, $" m{car.motorInput:F2} b{car.brakeInput:F2} s{car.steerInput:F2} sb{ai?.shouldBrake} bz{ai?.brakezone} rev{car.reversing} c{car.controllable}");
-                foreach (var w in car.wheelColliders)
-                {
-                    w.GetGroundHit(out var hit);
-                    line.Append(CultureInfo.InvariantCulture, $" [{w.MotorTorque:F0}/{w.BrakeTorque:F0} rpm{w.Rpm:F0} F{hit.Force:F0} fs{hit.ForwardSlip:F2} ss{hit.SidewaysSlip:F2}]");
-                }
-            }
         }
         Console.WriteLine(line.ToString());
     }
