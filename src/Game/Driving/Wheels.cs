@@ -51,7 +51,7 @@ public partial class Wheels : Behaviour
             {
                 var effect = surfaceTypes[i].skidParticle;
                 if (effect is null) { _surfaceCloneNames[i] = ""; continue; }
-                _surfaceCloneNames[i] = effect.Name + CloneSuffix;
+                _surfaceCloneNames[i] = CloneName(effect);
                 // Surfaces may share an effect (asphalt and road smoke alike): one copy serves them all.
                 if (Node.Find(_surfaceCloneNames[i]) is null) AttachEffect(effect);
             }
@@ -64,7 +64,7 @@ public partial class Wheels : Behaviour
         {
             if (_skidObject is not null)
             {
-                _skidObjectCloneName = _skidObject.Name + CloneSuffix;
+                _skidObjectCloneName = CloneName(_skidObject);
                 AttachEffect(_skidObject);
             }
             if (skidAudioSource is not null) skidAudioSource.Clip = _skidSound;
@@ -73,11 +73,14 @@ public partial class Wheels : Behaviour
         terrain = Terrain.ActiveTerrain;
     }
 
+    // One string instance for the copy's name and the name looked for every frame: compared by reference at once.
+    private static string CloneName(GameObject effect) => string.Intern(effect.Name + CloneSuffix);
+
     /// <summary>A copy of the effect at the wheel (no rotation), attached to it, not emitting.</summary>
     private void AttachEffect(GameObject effect)
     {
         var copy = GameObject.Instantiate(effect, Node.Position, Quaternion.Identity, Node);
-        copy.Name = effect.Name + CloneSuffix;
+        copy.Name = CloneName(effect);
         // An effect kept as a hidden scene object would give hidden copies; the copies must draw.
         if (!copy.ActiveSelf) copy.SetActive(true);
         SetEmission(copy, false);
