@@ -254,6 +254,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Near to far, so the depth test spares the pixels behind.
         _opaque.Sort(NearToFar);
+        // Opaque surfaces replace what is behind them: no blending, which software GL pays for per pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var item in _opaque) DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model, item.Lights);
         foreach (var t in world.Terrains)
         {
@@ -263,6 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int lights = LightsReaching(origin + mesh.Bounds.Center, mesh.Bounds.Extents.Length());
             DrawSurface(_cache.Mesh(mesh), 0, mat, Matrix4x4.CreateTranslation(origin), lights);
         }
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawTransparent(RenderWorld world, in ViewInfo view)
