@@ -281,9 +281,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var t in world.Texts)
         {
-            if (!t.IsVisible || string.IsNullOrEmpty(t.Text)) continue;
+            int length = t.Chars.Length;
+            if (!t.IsVisible || length == 0) continue;
             var p = t.Node.Position;
-            if (!view.SphereVisible(p, t.CharacterSize * 4f * MathF.Max(1f, t.Text.Length / 4f), out float depth)) continue;
+            if (!view.SphereVisible(p, t.CharacterSize * 4f * MathF.Max(1f, length / 4f), out float depth)) continue;
             _transparent.Add(new DrawItem { Kind = ItemKind.Text, Depth = depth, Material = _textMaterial, Source = t });
         }
         if (_transparent.Count == 0) return;
