@@ -29,6 +29,8 @@ internal sealed class UiRenderer : IDisposable
         var ui = runtime.GetService<UiSystem>();
         if (ui is null) return;
         _height = height;
+        // Laid out again after the frame, so what Update and LateUpdate moved or turned (a needle) shows at once.
+        ui.UpdateLayout();
         var list = ui.DrawList;
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
