@@ -81,6 +81,7 @@ public static class RaceBenchmark
 
 
 
+
                 framesRacing++;
                 allocRacing += used;
                 if (used > worstFrameAlloc) worstFrameAlloc = used;

@@ -130,6 +130,23 @@ public sealed class RaceExtrasTests : IDisposable
             if (speed != 1) b.OnClick.Invoke(); // the same button again: normal speed
             Assert.Equal(1, replay.speed);
         }
+        // The speed in use is lit; a standing replay offers "Play". (Nothing was recorded, so playback, which would
+        // drop the speed back to 1 at the start of the recording, is held.)
+        replay.play = false;
+        replay.AdjustSpeed(2);
+        _runtime.Frame(0.02f);
+        UiText Label(string button) => _hud.replayPanel.Node.Find("ReplayControls/" + button + "/Text")!.GameObject.GetComponent<UiText>()!;
+        Assert.Equal(Ui.AccentColor, Label(ReplayPanel.SpeedButtonName(2)).Color);
+        Assert.Equal(Color.White, Label(ReplayPanel.SpeedButtonName(1)).Color);
+        replay.PauseReplay();
+        _runtime.Frame(0.02f);
+        Assert.Equal("Play", Label("ReplayPause_UI").Text);
+        Assert.Equal(Color.White, Label(ReplayPanel.SpeedButtonName(2)).Color);
+        replay.PauseReplay();
+        _runtime.Frame(0.02f);
+        Assert.Equal("Pause", Label("ReplayPause_UI").Text);
+        Assert.Equal(Ui.AccentColor, Label(ReplayPanel.SpeedButtonName(1)).Color);
+
         _hud.replayPanel.Node.Find("ReplayControls/ReplayExit_UI")!.GameObject.GetComponent<UiButton>()!.OnClick.Invoke();
         Assert.False(_race.viewingReplay);
         Assert.True(_hud.raceCompletePanel.ActiveSelf);

@@ -82,7 +82,31 @@ public class TrackSceneTests
         var zones = new List<Brakezone>();
         t.Runtime.FindObjectsOfType(zones);
         Assert.NotEmpty(zones);
-        Assert.NotEmpty(GameObject.FindGameObjectsWithTag(TrackBuilder.NitroTriggerTag));
+        Assert.NotEmpty(GameObject.FindGameObjectsWithTag(Game.Driving.OpponentControl.NitroTriggerTag));
+    }
+
+    [Theory]
+    [MemberData(nameof(TrackNames))]
+    public void Barriers_HoldACarThrownSidewaysAtThemAtSpeed(string scene)
+    {
+        using var t = Load(scene);
+        var layout = scene == CoastTrack.Name ? CoastTrack.Layout : CanyonTrack.Layout;
+        var g = TrackGeometry.Of(layout);
+        foreach (var straight in g.Straights)
+        {
+            var (p, f, right) = g.At(straight.Start + straight.Length / 2f);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var box = new GameObject("Crash box");
+                box.Node.SetPositionAndRotation(p + new Vector3(0f, 1f, 0f), Node.LookRotation(f, Vector3.UnitY));
+                box.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.8f, 1.2f, 4.2f));
+                var body = box.AddComponent<RigidBody>(b => b.Mass = 1200f);
+                body.Velocity = right * side * 35f;
+                for (int i = 0; i < 100; i++) t.Runtime.Frame(0.02f);
+                Assert.True(g.DistanceToCentre(box.Node.Position) < layout.BarrierDistance, $"through the barrier at {box.Node.Position}");
+                GameObject.DestroyImmediate(box);
+            }
+        }
     }
 
     [Theory]

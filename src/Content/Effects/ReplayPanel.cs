@@ -34,15 +34,23 @@ public static class ReplayPanel
         progress.FillAmount = 0f;
 
         float x = -360f;
-        foreach (int s in Speeds)
+        var labels = new UiText?[Speeds.Length];
+        for (int i = 0; i < Speeds.Length; i++)
         {
-            int speed = s;
+            int speed = Speeds[i];
             var b = Ui.Button(bar, SpeedButtonName(speed), speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "×", 26f);
             b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(x, 24f), new Vector2(100f, 52f));
             b.OnClick.AddListener(() => ReplayManager.instance?.AdjustSpeed(speed));
+            labels[i] = b.GetComponentInChildren<UiText>();
             x += 110f;
         }
-        AddButton(bar, "ReplayPause_UI", "Pause", ref x, () => ReplayManager.instance?.PauseReplay());
+        var pause = AddButton(bar, "ReplayPause_UI", "Pause", ref x, () => ReplayManager.instance?.PauseReplay());
+        root.GameObject.AddComponent<ReplaySpeedDisplay>(d =>
+        {
+            d.speeds = Speeds;
+            d.speedLabels = labels;
+            d.pauseLabel = pause.GetComponentInChildren<UiText>();
+        });
         AddButton(bar, "ReplayRestart_UI", "Restart", ref x, () => ReplayManager.instance?.RestartReplay());
         AddButton(bar, "ReplayExit_UI", "Exit", ref x, () => ReplayManager.instance?.ExitReplay());
 
@@ -55,12 +63,13 @@ public static class ReplayPanel
         return root.GameObject;
     }
 
-    private static void AddButton(Component parent, string name, string label, ref float x, Action click)
+    private static UiButton AddButton(Component parent, string name, string label, ref float x, Action click)
     {
         var b = Ui.Button(parent, name, label, 24f);
         b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(x + 10f, 24f), new Vector2(110f, 52f));
         b.OnClick.AddListener(click);
         x += 120f;
+        return b;
     }
 
     /// <summary>The filling part of a built panel's progress bar.</summary>

@@ -38,13 +38,15 @@ public static partial class RaceExtras
     /// <summary>
     /// The track's surfaces, known by the textures of the shared track materials. Slip limits are slip ratios of the
     /// physics wheel: asphalt holds on longest; grass and sand throw dust at the first slide. Only asphalt takes marks.
+    /// No two surfaces share an effect: a wheel switches off the effect of every surface it is not on.
     /// </summary>
     public static List<SurfaceType> SurfaceTypes()
     {
         var smoke = Template(() => Effect("TyreSmoke", new Color(0.82f, 0.82f, 0.84f, 0.6f), 36f, 1.8f, 0.5f, 2.6f, 0.5f));
         var kerbSmoke = Template(() => Effect("KerbSmoke", new Color(0.85f, 0.8f, 0.8f, 0.45f), 24f, 1.2f, 0.4f, 1.8f, 0.4f));
-        var grassDust = Template(() => Effect("GrassSpray", new Color(0.3f, 0.42f, 0.16f, 0.85f), 40f, 0.8f, 0.18f, 0.5f, -6f, speed: 3f));
+        var grassDust = Template(() => Effect("GrassSpray", new Color(0.42f, 0.34f, 0.18f, 0.95f), 60f, 0.9f, 0.3f, 0.75f, -4f, speed: 3f));
         var sandDust = Template(() => Effect("SandDust", new Color(0.86f, 0.75f, 0.52f, 0.7f), 45f, 1.6f, 0.5f, 2.4f, 0.2f, speed: 1.5f));
+        var dirtDust = Template(() => Effect("DirtDust", new Color(0.55f, 0.42f, 0.3f, 0.75f), 40f, 1.3f, 0.4f, 2f, 0f, speed: 1.5f));
 
         var asphalt = MaterialLibrary.Asphalt.MainTexture;
         var road = MaterialLibrary.RoadSurface.MainTexture;
@@ -55,7 +57,7 @@ public static partial class RaceExtras
             Surface("kerb", MaterialLibrary.Kerb.MainTexture, kerbSmoke, SoundBank.KerbRumble, 0.25f, 0.45f, marks: false),
             Surface("grass", MaterialLibrary.Grass.MainTexture, grassDust, SoundBank.GrassLoop, 0.12f, 0.25f, marks: false),
             Surface("sand", MaterialLibrary.Sand.MainTexture, sandDust, SoundBank.SandLoop, 0.08f, 0.2f, marks: false),
-            Surface("dirt", MaterialLibrary.Dirt.MainTexture, sandDust, SoundBank.SandLoop, 0.1f, 0.22f, marks: false),
+            Surface("dirt", MaterialLibrary.Dirt.MainTexture, dirtDust, SoundBank.SandLoop, 0.1f, 0.22f, marks: false),
         };
     }
 

@@ -136,11 +136,12 @@ public static class ProceduralTextures
 
     private static Texture2D Fill(int size, string name, Func<float, float, Color> colour, TextureFilter filter = TextureFilter.Trilinear)
     {
-        var tex = new Texture2D(size, size, name) { Filter = filter };
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-            tex.Pixels[y * size + x] = colour((x + 0.5f) / size, (y + 0.5f) / size).ToColor32();
-        tex.Apply();
-        return tex;
+        // Painted when first read (for drawing or a test); headless runs never pay for it.
+        return new Texture2D(size, size, name, pixels =>
+        {
+            for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                pixels[y * size + x] = colour((x + 0.5f) / size, (y + 0.5f) / size).ToColor32();
+        }) { Filter = filter };
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
 using CircuitRush.Game.Race;
 
 namespace CircuitRush.Content;
@@ -20,7 +21,6 @@ public sealed record BuiltTrack(
 /// </summary>
 public static class TrackBuilder
 {
-    public const string NitroTriggerTag = "NitroTrigger";
     public const int GridSlots = 10;
 
     /// <summary>Distance from the finish line to the rearmost and the foremost grid slot (metres).</summary>
@@ -250,7 +250,7 @@ public static class TrackBuilder
         {
             if (straight.Length < 150f) continue;
             var trigger = Marker("NitroTrigger", root.Node, g, straight.Start + 20f, 3f);
-            trigger.Tag = NitroTriggerTag;
+            trigger.Tag = OpponentControl.NitroTriggerTag;
         }
     }
 }

@@ -18,7 +18,8 @@ public sealed class Collision
     public GameObject GameObject => Collider.GameObject;
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
     public Vector3 RelativeVelocity { get; internal set; }
-    public List<ContactPoint> Contacts { get; } = new();
+    // Room for a full contact manifold (Jitter keeps up to four points a shape pair) without growing.
+    public List<ContactPoint> Contacts { get; } = new(8);
     public int ContactCount => Contacts.Count;
     public ContactPoint GetContact(int index) => Contacts[index];
 }

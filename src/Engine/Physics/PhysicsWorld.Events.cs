@@ -11,10 +11,20 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerPair = 16;
 
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly Stack<Pair> _pairPool = new();
-    private readonly List<Pair> _ended = new();
-    private readonly List<PendingEvent> _events = new();
+    /// <summary>Touching pairs a race scene holds at its busiest, made up front so the first crowded moments allocate nothing.</summary>
+    private const int PreparedPairs = 128;
+
+    private readonly Dictionary<long, Pair> _pairs = new(PreparedPairs);
+    private readonly Stack<Pair> _pairPool = PreparePairs();
+    private readonly List<Pair> _ended = new(PreparedPairs);
+    private readonly List<PendingEvent> _events = new(PreparedPairs * 2);
+
+    private static Stack<Pair> PreparePairs()
+    {
+        var pool = new Stack<Pair>(PreparedPairs);
+        for (int i = 0; i < PreparedPairs; i++) pool.Push(new Pair());
+        return pool;
+    }
     private readonly List<Pair> _recycle = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Behaviour> _receivers = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace CircuitRush.Engine;
@@ -173,15 +174,21 @@ public sealed partial class PhysicsWorld
         var end = o + d * maxDistance;
         // A little padding: a ray along an axis has a flat box, and flat boxes must still meet what they touch.
         var pad = new JVector(1e-3f, 1e-3f, 1e-3f);
-        var box = new JBoundingBox(JVector.Min(o, end) - pad, JVector.Max(o, end) + pad);
+        var bounds = new JBoundingBox(JVector.Min(o, end) - pad, JVector.Max(o, end) + pad);
         _rayCandidates.Clear();
-        World.DynamicTree.Query(_rayCandidates, in box);
+        World.DynamicTree.Query(_rayCandidates, in bounds);
         bool found = false;
         for (int i = 0; i < _rayCandidates.Count; i++)
         {
             var candidate = _rayCandidates[i];
-            if (!RayPreFilter(candidate) || candidate is not IRayCastable castable) continue;
-            if (!castable.RayCast(in o, in d, out var n, out float l) || l >= lambda) continue;
+            if (!RayPreFilter(candidate)) continue;
+            JVector n;
+            float l;
+            if (candidate is ConvexColliderShape { OriginalShape: BoxShape box, RigidBody: not null } cs)
+            {
+                if (!RayBox(cs, box, in o, in d, out n, out l) || l >= lambda) continue;
+            }
+            else if (candidate is not IRayCastable castable || !castable.RayCast(in o, in d, out n, out l) || l >= lambda) continue;
             if (n.X == 0f && n.Y == 0f && n.Z == 0f) continue; // started inside
             found = true;
             proxy = candidate;
@@ -190,6 +197,54 @@ public sealed partial class PhysicsWorld
         }
         _rayCandidates.Clear();
         return found;
+    }
+
+    /// <summary>
+    /// A ray against a box collider's box, worked out exactly in the box's own axes (the slab test): the answer the
+    /// general convex ray cast gives, at a fraction of its cost. A ray that starts inside the box does not hit it.
+    /// </summary>
+    private static bool RayBox(ConvexColliderShape shape, BoxShape box, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        ref var data = ref shape.RigidBody!.Data;
+        var po = JVector.TransposedTransform(JVector.ConjugatedTransform(origin - data.Position, data.Orientation) - shape.Translation, shape.Transformation);
+        var pd = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, data.Orientation), shape.Transformation);
+        var half = box.Size * 0.5f;
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            float p = i == 0 ? po.X : i == 1 ? po.Y : po.Z;
+            float v = i == 0 ? pd.X : i == 1 ? pd.Y : pd.Z;
+            float h = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
+            if (MathF.Abs(v) < 1e-12f)
+            {
+                if (MathF.Abs(p) > h) return false;
+                continue;
+            }
+            float t1 = (-h - p) / v, t2 = (h - p) / v;
+            float s = -1f;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+                s = 1f;
+            }
+            if (t1 > tMin)
+            {
+                tMin = t1;
+                axis = i;
+                sign = s;
+            }
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) return false;
+        }
+        if (axis < 0 || tMin < 0f) return false;
+        var local = new JVector(axis == 0 ? sign : 0f, axis == 1 ? sign : 0f, axis == 2 ? sign : 0f);
+        normal = JVector.Transform(JVector.Transform(local, shape.Transformation), data.Orientation);
+        lambda = tMin;
+        return true;
     }
 
     internal void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, List<RaycastHit> results)

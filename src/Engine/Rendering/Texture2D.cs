@@ -16,15 +16,39 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new Color32[width * height];
+        _pixels = new Color32[width * height];
     }
+
+    /// <summary>
+    /// A texture whose pixels are painted by <paramref name="paint"/> the first time anything reads them, so a
+    /// headless run (which never draws) does not spend its start-up painting the scenery.
+    /// </summary>
+    public Texture2D(int width, int height, string name, Action<Color32[]> paint) : this(width, height, name) => _paint = paint;
+
+    private readonly Color32[] _pixels;
+    private Action<Color32[]>? _paint;
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>Row-major from the top-left; write into it and call <see cref="Apply"/>.</summary>
-    public Color32[] Pixels { get; }
+    public Color32[] Pixels
+    {
+        get
+        {
+            if (_paint is not null)
+            {
+                // Shared textures may be read from several runtimes (tests run in parallel): paint exactly once.
+                lock (_pixels)
+                {
+                    _paint?.Invoke(_pixels);
+                    _paint = null;
+                }
+            }
+            return _pixels;
+        }
+    }
 
     public int Version { get; private set; } = 1;
     public TextureFilter Filter { get; set; } = TextureFilter.Trilinear;

@@ -37,10 +37,16 @@ public class WheelSurfaces : Behaviour
             if (!_scratch[i].Enabled) continue;
             var wheel = _scratch[i].GameObject;
             if (wheel.GetComponent<Wheels>() is not null || wheel.Layer == Layers.IgnoreCollision) continue;
-            var skid = wheel.GetComponent<AudioEmitter>() ?? wheel.AddComponent<AudioEmitter>(e => e.PlayOnAwake = false);
-            wheel.AddComponent<Wheels>(w => w.skidAudioSource = skid);
+            Fit(wheel);
             fitted++;
         }
         _scratch.Clear();
+    }
+
+    // Apart from the scan: the lambda's captured emitter would otherwise cost an allocation per wheel and scan.
+    private static void Fit(GameObject wheel)
+    {
+        var skid = wheel.GetComponent<AudioEmitter>() ?? wheel.AddComponent<AudioEmitter>(e => e.PlayOnAwake = false);
+        wheel.AddComponent<Wheels>(w => w.skidAudioSource = skid);
     }
 }

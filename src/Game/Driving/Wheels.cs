@@ -52,7 +52,8 @@ public partial class Wheels : Behaviour
                 var effect = surfaceTypes[i].skidParticle;
                 if (effect is null) { _surfaceCloneNames[i] = ""; continue; }
                 _surfaceCloneNames[i] = effect.Name + CloneSuffix;
-                AttachEffect(effect);
+                // Surfaces may share an effect (asphalt and road smoke alike): one copy serves them all.
+                if (Node.Find(_surfaceCloneNames[i]) is null) AttachEffect(effect);
             }
         }
 
@@ -147,11 +148,20 @@ public partial class Wheels : Behaviour
                     SetSkidVolume(SkidVolume - dt);
                 }
             }
-            else
+            else if (!ServesCurrentSurface(cloneName))
             {
                 SetChildEmission(cloneName, false);
             }
         }
+    }
+
+    /// <summary>Whether an effect also belongs to a surface the wheel is on, which keeps it going.</summary>
+    private bool ServesCurrentSurface(string cloneName)
+    {
+        if (currentTexture is null || cloneName.Length == 0) return false;
+        for (int i = 0; i < surfaceTypes.Count && i < _surfaceCloneNames.Length; i++)
+            if (ReferenceEquals(surfaceTypes[i].texture, currentTexture) && _surfaceCloneNames[i] == cloneName) return true;
+        return false;
     }
 
     /// <summary>The skid sound's volume (the emitter keeps it within 0..1).</summary>

@@ -70,14 +70,18 @@ public sealed class DataLoader : Behaviour
     private GameObject? LoadVehicle(string vehicle)
     {
         var template = Resources.Load<GameObject>(ResourceFolder + vehicle);
-        if (template is not null) return template;
+        if (template is not null && IsVehicle(template)) return template;
         var all = Resources.LoadAll(ResourceFolder);
-        if (all.Count == 0)
+        var first = all.Find(IsVehicle);
+        if (first is null)
         {
             Log.Error($"\"{ResourceFolder}{vehicle}\" is not a vehicle template and \"{ResourceFolder}\" holds none.");
             return null;
         }
-        Log.Error($"\"{ResourceFolder}{vehicle}\" is not a vehicle template; using \"{all[0].Name}\".");
-        return all[0];
+        Log.Error($"\"{ResourceFolder}{vehicle}\" is not a vehicle template; using \"{first.Name}\".");
+        return first;
     }
+
+    /// <summary>A vehicle template spawns a racer: it carries the racer's progress record.</summary>
+    private static bool IsVehicle(GameObject template) => template.GetComponent<Statistics>() is not null;
 }

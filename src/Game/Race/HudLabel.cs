@@ -40,6 +40,16 @@ internal sealed class HudLabel
         text.SetText(chars[..Number(chars, prefix, value, suffix)]);
     }
 
+    /// <summary>Shows prefix, a, separator, b ("Lap 2/3", "Pos 1/5") when either number changed, without making a string.</summary>
+    public void SetPair(UiText? text, string prefix, int a, string separator, int b)
+    {
+        if (text is null || !Changed(prefix, separator, Key(a, b))) return;
+        Span<char> chars = stackalloc char[128];
+        int n = Number(chars, prefix, a, separator);
+        n += Number(chars[n..], "", b, "");
+        text.SetText(chars[..n]);
+    }
+
     /// <summary>prefix, value in invariant digits, suffix, written into <paramref name="chars"/>; the length.</summary>
     public static int Number(Span<char> chars, string prefix, float value, string suffix)
     {

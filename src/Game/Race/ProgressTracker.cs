@@ -69,7 +69,6 @@ public sealed class ProgressTracker : Behaviour
     public const float UnfinishedLimit = 99.99f;
 
     /// <summary>Distance over the whole race in percent, rounded to two decimals (ties to even), below a finisher's 100.</summary>
-
     public static float Completion(float progressDistance, float lapLength, int laps)
     {
         float whole = lapLength * laps;

@@ -1,3 +1,5 @@
+using CircuitRush.Engine;
+
 namespace CircuitRush.Game.Race;
 
 /// <summary>The collision layers the race rules move cars between.</summary>
@@ -6,5 +8,6 @@ internal static class RaceLayers
     public const string Default = "Default";
     public const string IgnoreCollision = "IgnoreCollision";
 
-    public static int NameToLayer(string name) => name == IgnoreCollision ? 1 : 0;
+    /// <summary>The engine's layer of that name; a name no layer has is the default layer.</summary>
+    public static int NameToLayer(string name) => Math.Max(Layers.Default, Layers.NameToLayer(name));
 }

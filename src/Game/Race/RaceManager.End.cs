@@ -13,6 +13,8 @@ public sealed partial class RaceManager
     /// <summary>The player's race is over with <paramref name="rank"/>: panels, reward, unlock keys and the level's outcome.</summary>
     public void EndRace(int rank)
     {
+        // One end per race: a second call would pay the reward and report the level again.
+        if (raceCompleted) return;
         raceCompleted = true;
         Log.Info("You finished " + rank + " in " + _raceType + " race");
         RaceUI.instance?.HandlePanelActivation();

@@ -8,6 +8,9 @@ public sealed partial class RaceManager
 {
     public const string GoText = "G0!";
 
+    /// <summary>Average race speed (m/s) the replay's recording room is reserved for.</summary>
+    private const float ReplayReserveSpeed = 20f;
+
     /// <summary>The start countdown on scaled time: a wait, then the numbers one second each, then the start.</summary>
     public IEnumerator<object?> Countdown(float delay)
     {
@@ -59,6 +62,8 @@ public sealed partial class RaceManager
         if (enableReplay && GetComponent<ReplayManager>() is { } replay)
         {
             replay.AddRacers(new List<Statistics>(racers));
+            // Room for the whole race at an average of 20 m/s (at least two minutes), reserved before the start.
+            replay.Reserve(MathF.Max(120f, raceDistance * Math.Max(1, totalLaps) / ReplayReserveSpeed));
             replay.record = true;
         }
         raceStarted = true;

@@ -4,6 +4,9 @@ namespace CircuitRush.Game.Race;
 
 public sealed partial class RaceManager
 {
+    /// <summary>Every name the race started with, to draw from again once they have all been given out.</summary>
+    private readonly List<string> _allNames = new();
+
     public void SpawnRacers()
     {
         if (playerCar is null)
@@ -86,6 +89,7 @@ public sealed partial class RaceManager
     public void SetRacerPreferences()
     {
         if (opponentNamesList.Count == 0) LoadRacerNames();
+        else _allNames.AddRange(opponentNamesList); // the scene gave its own names
 
         foreach (var racer in AllRacers())
         {
@@ -129,13 +133,10 @@ public sealed partial class RaceManager
             return;
         }
         opponentNames = names;
-        RefillNames();
+        nameReader = new StringReader(names.Text);
+        while (nameReader.ReadLine() is { } line) opponentNamesList.Add(line);
+        _allNames.AddRange(opponentNamesList);
     }
 
-    private void RefillNames()
-    {
-        if (opponentNames is null) return;
-        nameReader = new StringReader(opponentNames.Text);
-        while (nameReader.ReadLine() is { } line) opponentNamesList.Add(line);
-    }
+    private void RefillNames() => opponentNamesList.AddRange(_allNames);
 }

@@ -71,11 +71,11 @@ public sealed partial class RaceManager : Behaviour
     /// <summary>Owned-car keys in the order they are tried, with the vehicle each one gives.</summary>
     public static readonly (string key, string vehicle)[] VehicleChoice =
     {
-        ("unLockCar1", "Car3"),
-        ("unLockCar2", "Car5"),
-        ("unLockCar3", "Car2"),
-        ("unLockCar4", "Car4"),
-        ("unLockCar5", "Car6"),
+        (SaveKeys.UnLockCar(1), "Car3"),
+        (SaveKeys.UnLockCar(2), "Car5"),
+        (SaveKeys.UnLockCar(3), "Car2"),
+        (SaveKeys.UnLockCar(4), "Car4"),
+        (SaveKeys.UnLockCar(5), "Car6"),
     };
 
     /// <summary>Racers of career levels 1 to 10 (entry 0 is level 1); every career race is one lap.</summary>

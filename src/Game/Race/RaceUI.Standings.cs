@@ -31,6 +31,7 @@ public partial class RaceUI
         int count = Math.Min(ranks.totalRacers, Math.Min(raceStandings.Count, ranks.racerRanks.Count));
         _live = Fit(_live, raceStandings.Count);
         bool speedTrap = race._raceType == RaceType.SpeedTrap;
+        Span<char> line = stackalloc char[192];
         for (int i = 0; i < count; i++)
         {
             var entry = ranks.racerRanks[i];
@@ -45,9 +46,14 @@ public partial class RaceUI
                 state.Name = name;
                 state.Score = entry.speedRecord;
                 state.Written = true;
-                string line = Num(i + 1) + ".  " + name;
-                if (speedTrap) line += "   [" + Score(entry.speedRecord) + " mph]";
-                row.Text = line;
+                // Written as characters: places change every few seconds in a close race.
+                int n = HudLabel.Number(line, "", i + 1, ".  ");
+                var shown = (name ?? "").AsSpan();
+                if (shown.Length > 120) shown = shown[..120];
+                shown.CopyTo(line[n..]);
+                n += shown.Length;
+                if (speedTrap) n += HudLabel.Number(line[n..], "   [", entry.speedRecord, " mph]");
+                row.SetText(line[..n]);
             }
             bool isPlayer = racer is not null && player is not null && racer == player.GameObject;
             row.Color = isPlayer ? highlightColor : normalColor;

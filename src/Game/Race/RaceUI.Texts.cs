@@ -43,19 +43,19 @@ public partial class RaceUI
     private void RankText()
     {
         int r = player!.rank, of = CurrentRacers;
-        if (rank is not null && _rankLabel.Changed(null, null, HudLabel.Key(r, of))) rank.Text = "Pos " + Num(r) + "/" + Num(of);
+        _rankLabel.SetPair(rank, "Pos ", r, "/", of);
     }
 
     private void PositionText()
     {
         int r = player!.rank;
-        if (Position is not null && _positionLabel.Changed(null, null, r)) Position.Text = "Pos " + Num(r);
+        _positionLabel.SetNumber(Position, "Pos ", r, "");
     }
 
     private void LapOfText(int totalLaps)
     {
         int l = player!.lap;
-        if (lap is not null && _lapLabel.Changed(null, null, HudLabel.Key(l, totalLaps))) lap.Text = "Lap " + Num(l) + "/" + Num(totalLaps);
+        _lapLabel.SetPair(lap, "Lap ", l, "/", totalLaps);
     }
 
     private void LastAndBestTexts()
@@ -84,7 +84,7 @@ public partial class RaceUI
     {
         RankText();
         int l = player!.lap;
-        if (lap is not null && _lapLabel.Changed(null, null, l)) lap.Text = "Lap " + Num(l);
+        _lapLabel.SetNumber(lap, "Lap ", l, "");
         _currentLabel.SetTime(currentLapTime, "Current ", player.lapTimeCounter);
         _totalLabel.SetTime(totalTime, "Total ", player.totalTimeCounter);
         LastAndBestTexts();
@@ -95,7 +95,7 @@ public partial class RaceUI
     {
         RankText();
         int passed = player!.checkpoint, count = player.checkpoints.Count;
-        if (lap is not null && _lapLabel.Changed(null, null, HudLabel.Key(passed, count))) lap.Text = "CP " + Num(passed) + "/" + Num(count);
+        _lapLabel.SetPair(lap, "CP ", passed, "/", count);
         _currentLabel.SetTime(currentLapTime, "Time : ", player.lapTimeCounter);
         _totalLabel.Set(totalTime, "", "");
         _lastLabel.Set(previousLapTime, "", "");
@@ -138,7 +138,7 @@ public partial class RaceUI
         // The speed is a whole number of mph, so its bits make a cheap change key.
         long speedKey = BitConverter.SingleToInt32Bits(speed);
         _speedLabel.SetNumber(currentSpeed, "", speed, " mph");
-        if (currentGear is not null && _gearLabel.Changed(null, null, gear)) currentGear.Text = "Gear " + Num(gear);
+        _gearLabel.SetNumber(currentGear, "Gear ", gear, "");
 
         float f = Math.Clamp(speed / maxNeedleAngle * rotationMultiplier, 0f, 1f);
         needleRotation = minNeedleAngle + (maxNeedleAngle - minNeedleAngle) * f;

@@ -25,7 +25,12 @@ public partial class RacerName : Behaviour
     [NotCloned] private bool _hasShown;
 
     /// <summary>The text shown, "" while hidden.</summary>
-    public string text { get; private set; } = "";
+    /// <summary>What the label shows (made into a string only when read).</summary>
+    public string text => _shown ??= new string(_chars, 0, _length);
+
+    [NotCloned] private readonly char[] _chars = new char[160];
+    [NotCloned] private int _length;
+    [NotCloned] private string? _shown = "";
 
     protected override void Start()
     {
@@ -75,6 +80,32 @@ public partial class RacerName : Behaviour
             metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "M"),
     };
 
+    /// <summary><see cref="BuildText"/> written into <paramref name="into"/>; the length (names are cut to fit).</summary>
+    public static int WriteText(Span<char> into, DisplayFormat format, int rank, string name, int metres)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int n = 0;
+        if (format != DisplayFormat.NameAndDistance)
+        {
+            rank.TryFormat(into, out int w, default, inv);
+            n += w;
+            if (format == DisplayFormat.Rank) return n;
+            n = Append(into, n, "  ");
+        }
+        n = Append(into, n, name);
+        if (format == DisplayFormat.RankAndName) return n;
+        n = Append(into, n, "  ");
+        if (metres.TryFormat(into[n..], out int m, default, inv)) n += m;
+        return Append(into, n, "M");
+    }
+
+    private static int Append(Span<char> into, int at, string part)
+    {
+        int take = Math.Min(part.Length, into.Length - at);
+        part.AsSpan(0, take).CopyTo(into[at..]);
+        return at + take;
+    }
+
     private void Show(bool visible, int rank, string name, int metres)
     {
         bool usesRank = displayFormat != DisplayFormat.NameAndDistance;
@@ -87,8 +118,10 @@ public partial class RacerName : Behaviour
         _shownRank = rank;
         _shownMetres = metres;
         _shownName = name;
-        text = visible ? BuildText(displayFormat, rank, name, metres) : "";
-        if (_text is not null) _text.Text = text;
+        // Written as characters: the distance changes nearly every frame, and nobody reads a string of it headless.
+        _length = visible ? WriteText(_chars, displayFormat, rank, name, metres) : 0;
+        _shown = _length == 0 ? "" : null;
+        _text?.SetText(_chars.AsSpan(0, _length));
         for (int i = 0; i < _drawables.Count; i++) _drawables[i].Enabled = visible;
     }
 }

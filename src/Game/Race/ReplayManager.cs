@@ -69,6 +69,17 @@ public partial class ReplayManager : Behaviour
         if (play) Playback();
     }
 
+    /// <summary>Makes room for a recording of <paramref name="seconds"/> of racing, so the race itself allocates nothing.</summary>
+    public void Reserve(float seconds)
+    {
+        int samples = (int)MathF.Ceiling(seconds / Time.FixedDeltaTime);
+        for (int i = 0; i < racers.Count; i++)
+        {
+            racers[i].racerPosition.Reserve(samples);
+            racers[i].wheelRotations.Reserve(samples);
+        }
+    }
+
     /// <summary>Bytes the samples of all racers occupy.</summary>
     public long RecordingBytes()
     {

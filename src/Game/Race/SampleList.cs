@@ -32,6 +32,14 @@ public sealed class SampleList<T> where T : struct
         }
     }
 
+    /// <summary>Makes room for <paramref name="samples"/> samples in all, so appending up to there allocates nothing.</summary>
+    public void Reserve(int samples)
+    {
+        int blocks = (samples + BlockSize - 1) / BlockSize;
+        if (_blocks.Capacity < blocks) _blocks.Capacity = blocks;
+        while (_blocks.Count < blocks) _blocks.Add(new T[BlockSize]);
+    }
+
     /// <summary>Empties the list; the first block is kept for the next recording.</summary>
     public void Clear()
     {

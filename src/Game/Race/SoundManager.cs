@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.GameFlow;
 
 namespace CircuitRush.Game.Race;
 
@@ -14,7 +15,7 @@ public class GameSounds
 /// <summary>The race scene's named sound effects, its background music and the master volume setting.</summary>
 public class SoundManager : Behaviour
 {
-    public const string VolumeKey = "Sound";
+    public const string VolumeKey = SaveKeys.Sound;
 
     public static SoundManager? instance;
 

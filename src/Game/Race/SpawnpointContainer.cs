@@ -13,7 +13,9 @@ public sealed class SpawnpointContainer : Behaviour
     public Color spawnpointColor = new(1f, 0f, 0f, 0.5f);
 
     [NotCloned] private readonly List<Node> _scratch = new();
-    [NotCloned] private static readonly List<string> SlotNames = new();
+
+    // The slot names are made once, so renaming every frame builds no strings.
+    private static readonly string[] SlotNames = MakeSlotNames(1000);
 
     protected override void Awake() => Refresh();
 
@@ -33,13 +35,14 @@ public sealed class SpawnpointContainer : Behaviour
         }
     }
 
-    /// <summary>"01" … "99", then "100" and up; the texts are made once.</summary>
-    public static string SlotName(int number)
+    /// <summary>"01" … "99", then "100" and up.</summary>
+    public static string SlotName(int number) =>
+        number >= 0 && number < SlotNames.Length ? SlotNames[number] : number.ToString("00", CultureInfo.InvariantCulture);
+
+    private static string[] MakeSlotNames(int count)
     {
-        lock (SlotNames)
-        {
-            while (SlotNames.Count <= number) SlotNames.Add(SlotNames.Count.ToString("00", CultureInfo.InvariantCulture));
-            return SlotNames[number];
-        }
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = i.ToString("00", CultureInfo.InvariantCulture);
+        return names;
     }
 }

@@ -38,15 +38,18 @@ public sealed partial class Statistics
     {
         var race = RaceManager.instance;
         if (race is null) return;
-        if (CompareTag(Tags.Player)) CheckForBestTime(lapTimeCounter);
+        // The race clock stops at the finish and the knock-out; later crossings are no laps of the race.
+        bool racing = !finishedRace && !knockedOut;
+        float lapSeconds = totalTimeCounter - _lapStartTime;
+        // Only a lap of the race can be the track's best. Where the lap counter is a countdown (the checkpoint
+        // budget, the elimination clock) it is no lap time, so the lap's own length is compared instead.
+        if (CompareTag(Tags.Player) && racing) CheckForBestTime(CountsDown(race._raceType) ? lapSeconds : lapTimeCounter);
         if (race._raceType == RaceType.LapKnockout) KnockoutLastPlace();
 
         for (int i = 0; i < passednodes.Count; i++) passednodes[i] = false;
         for (int i = 0; i < passedcheckpoints.Count; i++) passedcheckpoints[i] = false;
 
-        // The race clock stops at the finish and the knock-out; later crossings are no laps of the race.
-        bool racing = !finishedRace && !knockedOut;
-        if (racing) lapTimes.Add(totalTimeCounter - _lapStartTime);
+        if (racing) lapTimes.Add(lapSeconds);
         _lapStartTime = totalTimeCounter;
 
         if (race._raceType == RaceType.TimeTrial)
@@ -66,8 +69,11 @@ public sealed partial class Statistics
         }
 
         prevLapTime = currentLapTime;
-        if (race._raceType is not (RaceType.Checkpoints or RaceType.Elimination)) lapTimeCounter = 0f;
+        if (!CountsDown(race._raceType)) lapTimeCounter = 0f;
     }
+
+    /// <summary>Race types whose lap counter counts a time budget down instead of the lap up.</summary>
+    private static bool CountsDown(RaceType type) => type is RaceType.Checkpoints or RaceType.Elimination;
 
     /// <summary>One best lap per track scene, in seconds and as text; the first lap always sets it.</summary>
     public void CheckForBestTime(float lapTime)

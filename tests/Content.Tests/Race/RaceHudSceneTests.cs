@@ -211,6 +211,21 @@ public class RaceHudSceneTests : IDisposable
     }
 
     [Fact]
+    public void KnockOut_TheIdlePlayerIsOutAfterTheFirstLap_AndSeesTheKnockoutPanel()
+    {
+        var hud = Load(s => s.SetString(SaveKeys.RaceType, nameof(RaceType.LapKnockout)));
+        for (float t = 0f; t < 150f && !RaceManager.instance!.raceKO; t += Dt) _runtime.Frame(Dt);
+        Assert.True(RaceManager.instance!.raceKO);
+        _runtime.Frame(Dt);
+        Assert.True(hud.knockoutPanel!.ActiveSelf);
+        Assert.False(hud.racePanel!.ActiveSelf);
+        Shown("KnockoutRestart_UI");
+        Shown("KnockoutExit_UI");
+        // The computer drives the knocked-out car on; the arrow is gone.
+        Assert.Null(GameObject.Find(WaypointArrow.ArrowObject));
+    }
+
+    [Fact]
     public void DrivingControls_HiddenDuringTheCountdown_ShownOnceTheRaceStarts()
     {
         Load();

@@ -92,4 +92,41 @@ public class RaycastTests
         Assert.Equal(terrain.SampleHeight(new Vector3(16, 0, 4)), hit.Point.Y, 2);
         Assert.Equal(1.5f, hit.Point.Y, 2);
     }
+    /// <summary>
+    /// Short rays (a car's sensors, wheels, slipstream) take a quicker path than long ones: they must find exactly
+    /// what the tree's own ray walk finds, on turned, offset and scaled boxes, static and on moving bodies.
+    /// </summary>
+    [Fact]
+    public void ShortRays_FindWhatLongRaysFind_OnTurnedAndOffsetBoxes()
+    {
+        using var s = new PhysicsScene();
+        var turned = PhysicsScene.StaticBox("Turned", new Vector3(3, 1, 6), new Vector3(4, 2, 1));
+        turned.Node.EulerAngles = new Vector3(10f, 35f, -20f);
+        var scaled = PhysicsScene.StaticBox("Scaled", new Vector3(-4, 1.5f, 2), new Vector3(1, 1, 1));
+        scaled.Node.LocalScale = new Vector3(2f, 3f, 0.5f);
+        scaled.Center = new Vector3(0.2f, 0.1f, 0f);
+        var body = PhysicsScene.Box("Body", new Vector3(0, 1, -4), new Vector3(1.8f, 1.2f, 4f), mass: 1200f);
+        body.Node.EulerAngles = new Vector3(0f, 60f, 0f);
+        body.UseGravity = false;
+        s.Step(2);
+
+        var rng = new GameRandom(5);
+        int hits = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var from = new Vector3(rng.Range(-12f, 12f), rng.Range(-0.5f, 4f), rng.Range(-12f, 12f));
+            var dir = Vector3.Normalize(new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)));
+            float length = rng.Range(1f, 20f);
+            bool shortHit = Physics.Raycast(from, dir, out var a, length);
+            // Past the short-ray limit the tree's general ray cast answers; cut it back to the same length.
+            bool longHit = Physics.Raycast(from, dir, out var b, 100f) && b.Distance < length;
+            Assert.Equal(longHit, shortHit);
+            if (!shortHit) continue;
+            hits++;
+            Assert.Same(b.Collider, a.Collider);
+            Assert.Equal(b.Distance, a.Distance, 2);
+            Assert.True(Vector3.Distance(b.Normal, a.Normal) < 0.02f, $"normal {a.Normal} against {b.Normal}");
+        }
+        Assert.True(hits > 200);
+    }
 }

@@ -118,6 +118,33 @@ public class WheelsTests : GameFixture
     }
 
     [Fact]
+    public void SurfacesSharingAnEffect_GetOneCopy_ThatSmokesOnEither()
+    {
+        var road = new Texture2D(2, 2, "road");
+        var smoke = Effect("Haze");
+        var obj = new GameObject("Wheel RL");
+        var audio = obj.AddComponent<AudioEmitter>(e => e.PlayOnAwake = false);
+        var wheel = obj.AddComponent<Wheels>(w =>
+        {
+            w.skidAudioSource = audio;
+            // The matching surface comes first, so the second one, not matched, would switch the shared smoke off.
+            w.surfaceTypes.Add(new SurfaceType { surfaceName = "asphalt", texture = _asphalt, skidParticle = smoke, allowSkidmark = true });
+            w.surfaceTypes.Add(new SurfaceType { surfaceName = "road", texture = road, skidParticle = smoke, allowSkidmark = true });
+        });
+        Frames(1);
+        var copies = new List<ParticleEmitter>();
+        obj.GetComponentsInChildren(copies);
+        Assert.Single(copies);
+        foreach (var under in new[] { _asphalt, road })
+        {
+            wheel.currentTexture = under;
+            wheel.wheelHit = new GroundContact { grounded = true, normal = Vector3.UnitY, sidewaysSlip = 0.6f };
+            Frames(1);
+            Assert.True(copies[0].EmissionEnabled, under.Name);
+        }
+    }
+
+    [Fact]
     public void UnknownSurface_GivesNoEffect_AndKeepsTheSound()
     {
         _wheel.currentTexture = _asphalt;

@@ -83,6 +83,21 @@ public class DataLoaderTests : RaceTestBase
         Assert.Equal("You", TestTrack.Player().Name);
     }
 
+    [Theory]
+    [InlineData("Sign")]
+    [InlineData("Kart")]
+    public void PlayerVehicleThatIsNoVehicle_FallsBackToTheFirstVehicleOfTheFolder(string name)
+    {
+        // A folder whose first template is scenery, not a car; "Kart" is absent.
+        Engine.Resources.RegisterTemplate("MixedVehicles/Sign", () => new GameObject("Sign"));
+        Engine.Resources.RegisterTemplate("MixedVehicles/Racer", () => TestTrack.Vehicle("Racer", Tags.Player, ghost: false));
+        Settings.SetString("PlayerVehicle", name);
+        var race = Load(r => GameObject.FindObjectOfType<DataLoader>()!.ResourceFolder = "MixedVehicles/");
+        Assert.Equal("Racer", race.playerCar!.Name);
+        Assert.True(Logged(LogLevel.Error, name));
+        Assert.Single(TestTrack.Racers(), r => r.CompareTag(Tags.Player));
+    }
+
     [Fact]
     public void LapsOfAnotherKind_KeepTheRacesOwnLaps()
     {

@@ -99,6 +99,31 @@ public class RaceEndTests : RaceTestBase
         Assert.Equal(level, Settings.GetInt("LevelOpen"));
     }
 
+    [Fact]
+    public void WonCareerRace_ReportsTheWinOnce_WhateverSwitchesThePanelsAfterwards()
+    {
+        Settings.SetInt("LevelNo", 3);
+        Settings.SetInt("Currency", 0);
+        var race = new TestTrack
+        {
+            levelController = true,
+            realHud = true,
+            configure = r => { r.totalRacers = 2; r.raceRewards.Add(new RaceRewards { currency = 500 }); },
+        }.Load(runtime);
+        runtime.Frame(0.02f);
+        var player = TestTrack.Player();
+        player.rank = 1;
+        player.FinishRace();
+        // The race-complete panel is switched again by later HUD actions; none of them reports the race again.
+        RaceUI.instance!.HandlePanelActivation();
+        race.PauseRace();
+        race.PauseRace();
+        race.EndRace(1);
+        Run(1f);
+        Assert.Equal(1, TestTrack.LevelController!.wins);
+        Assert.Equal(500, Settings.GetInt("Currency"));
+    }
+
     [Theory]
     [InlineData(2, 2, true, false)]
     [InlineData(2, 3, false, true)]

@@ -158,6 +158,14 @@ public class RaceManagerSetupTests : RaceTestBase
     }
 
     [Fact]
+    public void Names_GivenByTheScene_RunOut_DrawAgainFromThoseNames()
+    {
+        Load(r => { r.totalRacers = 4; r.opponentNamesList.AddRange(new[] { "Zed", "Yan" }); });
+        var names = TestTrack.Opponents().ConvertAll(o => o.Name);
+        Assert.All(names, n => Assert.Contains(n, new[] { "Zed", "Yan" }));
+    }
+
+    [Fact]
     public void Names_ResourceMissing_LogsAndKeepsTemplateNames()
     {
         var race = Load(r => r.totalRacers = 3, t => t.racerNames = null);

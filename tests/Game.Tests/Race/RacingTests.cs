@@ -201,8 +201,13 @@ public class RacingTests : RaceTestBase
         player.GetComponent<Car_Controller>()!.currentSpeed = 81.5f;
         var trap = (Collider)TestTrack.Triggers[1].trigger;
         TestTrack.Cross(player.GameObject, trap);
-        Assert.Equal(81.5f, player.speedRecord);
+        TestTrack.Cross(player.GameObject, trap);
+        Assert.Equal(81.5f, player.speedRecord); // once per lap
         Assert.Contains("+ 81.5 mph", TestTrack.UI!.infos);
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        player.GetComponent<Car_Controller>()!.currentSpeed = 60f;
+        TestTrack.Cross(player.GameObject, trap);
+        Assert.Equal(141.5f, player.speedRecord); // and again on the next lap
 
         // The opponent is further round but slower through the trap: the speed score decides.
         other.GetComponent<TestMover>()!.MoveTo(300f);
@@ -312,6 +317,49 @@ public class RacingTests : RaceTestBase
         Assert.Equal(RaceLayers.NameToLayer("IgnoreCollision"), body.Layer);
         Run(0.2f);
         Assert.Equal(RaceLayers.NameToLayer("Default"), body.Layer);
+    }
+
+    /// <summary>Keeps a body moving at a set speed along its own forward axis, whatever else acts on it.</summary>
+    private sealed class Cruise : Behaviour
+    {
+        public float speed;
+
+        protected override void FixedUpdate()
+        {
+            if (GetComponent<RigidBody>() is { } body) body.Velocity = Node.Forward * speed;
+        }
+
+        protected override void Update() => FixedUpdate();
+    }
+
+    [Fact]
+    public void WrongWay_After1sAtSpeed_ClearsAtOnceWhenSlowingBelow5()
+    {
+        Load(r => r.totalRacers = 1);
+        RunToStart();
+        var player = TestTrack.Player();
+        player.GetComponent<TestMover>()!.follow = false;
+        player.GameObject.AddComponent<RigidBody>(b => b.UseGravity = false);
+        var cruise = player.GameObject.AddComponent<Cruise>();
+        cruise.speed = 6f;
+        // Turned round on the first straight, so the route ahead points the other way.
+        player.Node.Rotation = Engine.Euler.ToQuaternion(0f, 180f, 0f);
+
+        Run(0.9f);
+        Assert.False(player.goingWrongway);
+        Run(0.2f);
+        Assert.True(player.goingWrongway);
+
+        cruise.speed = 4f;
+        Run(0.04f);
+        Assert.Equal(0f, player.wrongwayTimer);
+        Assert.False(player.goingWrongway);
+
+        // Facing the route again at speed is never the wrong way.
+        cruise.speed = 10f;
+        player.Node.Rotation = Quaternion.Identity;
+        Run(2f);
+        Assert.False(player.goingWrongway);
     }
 
     [Fact]
@@ -435,6 +483,36 @@ public class RacingTests : RaceTestBase
         Assert.False(Settings.HasKey("BestTimeFloatTrack_Test"));
         TestTrack.Cross(TestTrack.Player().GameObject, TestTrack.FinishLine!);
         Assert.True(Settings.GetFloat("BestTimeFloatTrack_Test") > 0f);
+    }
+
+    [Theory]
+    [InlineData(RaceType.Elimination)]
+    [InlineData(RaceType.Checkpoints)]
+    public void BestLap_InCountdownRaces_IsTheLapsLength_NotTheTimeLeft(RaceType type)
+    {
+        Load(r => { r._raceType = type; r.totalRacers = 2; r.totalLaps = 5; r.eliminationTime = 50f; r.initialCheckpointTime = 100f; });
+        RunToStart();
+        Run(30f);
+        var player = TestTrack.Player();
+        Assert.True(player.lapTimeCounter > 15f); // the budget left, not the 30 s driven
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        Assert.InRange(Settings.GetFloat("BestTimeFloatTrack_Test"), 29.9f, 30.1f);
+    }
+
+    [Fact]
+    public void BestLap_NotRecordedOnceThePlayerIsKnockedOut()
+    {
+        var race = Load(r => { r.totalRacers = 2; r.totalLaps = 5; });
+        RunToStart();
+        Run(10f);
+        var player = TestTrack.Player();
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        race.KnockoutRacer(player.GameObject);
+        Run(3f);
+        // The computer drives the knocked-out car on over the line; its clock has stopped.
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        Assert.InRange(Settings.GetFloat("BestTimeFloatTrack_Test"), 9.9f, 10.1f);
+        Assert.Single(TestTrack.UI!.infos, "New best time!");
     }
 
     [Fact]

@@ -108,6 +108,8 @@ public sealed class TestTrack
     public bool levelController;
     public bool playerGhost;
     public bool noPlayerCar;
+    /// <summary>The real race HUD instead of the recording stand-in (then <see cref="UI"/> stays null).</summary>
+    public bool realHud;
     public string[]? racerNames = { "Rex", "Ada", "Bo", "Cy", "Di", "Ed", "Flo", "Gus", "Hal", "Ivy" };
     public readonly List<(CheckpointType type, float distance, float timeToAdd)> checkpoints = new();
     public Action<RaceManager>? configure;
@@ -205,7 +207,8 @@ public sealed class TestTrack
         start.Node.Position = new Vector3(0, 0, side * 0.5f + side * 3f);
 
         var ui = new GameObject("RaceUI");
-        UI = ui.AddComponent<RecordingRaceUI>();
+        if (realHud) ui.AddComponent<RaceUI>();
+        else UI = ui.AddComponent<RecordingRaceUI>();
 
         if (levelController)
         {
