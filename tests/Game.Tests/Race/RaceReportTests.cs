@@ -54,6 +54,17 @@ public class RaceReportTests : RaceTestBase
     }
 
     [Fact]
+    public void RacersWithSwitchedOffStatistics_StillListed()
+    {
+        // The replay switches every racer's statistics off; the results must still be reported.
+        new TestTrack { configure = r => r.totalRacers = 3 }.Load(runtime);
+        runtime.Frame(0.02f);
+        foreach (var racer in TestTrack.Racers()) racer.Enabled = false;
+        var list = Report().GetProperty("race").GetProperty("racers");
+        Assert.Equal(3, list.GetArrayLength());
+    }
+
+    [Fact]
     public void Racers_ReportTopSpeedAndStuckRespawns_RaceReportsGhosts()
     {
         var race = new TestTrack { configure = r => r._raceType = RaceType.TimeTrial, playerGhost = false }.Load(runtime);
