@@ -1,4 +1,8 @@
-"""Checks a screenshot: a PNG of the expected size that is not blank (many colours, not one flat fill)."""
+"""
+Checks a screenshot: a PNG of the expected size that is not blank (many colours, not one flat fill).
+With --red-right, the picture's strong reds must lie mostly in its right half (the proving ground's marker
+stands to the right of the camera, so a mirrored picture fails).
+"""
 import struct
 import sys
 import zlib
@@ -57,7 +61,9 @@ def read_png(path):
 
 
 def main():
-    path, want_w, want_h = sys.argv[1], int(sys.argv[2]), int(sys.argv[3])
+    args = [a for a in sys.argv[1:] if not a.startswith("--")]
+    red_right = "--red-right" in sys.argv
+    path, want_w, want_h = args[0], int(args[1]), int(args[2])
     try:
         width, height, channels, rows = read_png(path)
     except (OSError, ValueError, zlib.error) as e:
@@ -75,6 +81,19 @@ def main():
     if len(colours) < 200:
         print(f"screenshot {path}: only {len(colours)} colours, the picture looks blank")
         return 1
+    if red_right and channels >= 3:
+        left = right = 0
+        for y in range(0, height, 2):
+            row = rows[y]
+            for x in range(0, width, 2):
+                r, g, b = row[x * channels], row[x * channels + 1], row[x * channels + 2]
+                if r > 150 and g < 60 and b < 60:
+                    if x < width // 2: left += 1
+                    else: right += 1
+        if right < 200 or right < 3 * left:
+            print(f"screenshot {path}: strong reds left {left}, right {right}; the marker right of the camera is not on the right")
+            return 1
+        print(f"screenshot: reds left {left}, right {right}")
     print(f"screenshot ok: {width}x{height}, {len(colours)} colours")
     return 0
 

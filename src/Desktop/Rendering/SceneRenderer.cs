@@ -254,6 +254,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Near to far, so the depth test spares the pixels behind.
         _opaque.Sort(NearToFar);
+        // Opaque surfaces replace what is behind them: no blending, which software GL pays for per pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var item in _opaque) DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model, item.Lights);
         foreach (var t in world.Terrains)
         {
@@ -263,6 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int lights = LightsReaching(origin + mesh.Bounds.Center, mesh.Bounds.Extents.Length());
             DrawSurface(_cache.Mesh(mesh), 0, mat, Matrix4x4.CreateTranslation(origin), lights);
         }
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawTransparent(RenderWorld world, in ViewInfo view)
@@ -277,9 +281,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var t in world.Texts)
         {
-            if (!t.IsVisible || string.IsNullOrEmpty(t.Text)) continue;
+            int length = t.Chars.Length;
+            if (!t.IsVisible || length == 0) continue;
             var p = t.Node.Position;
-            if (!view.SphereVisible(p, t.CharacterSize * 4f * MathF.Max(1f, t.Text.Length / 4f), out float depth)) continue;
+            if (!view.SphereVisible(p, t.CharacterSize * 4f * MathF.Max(1f, length / 4f), out float depth)) continue;
             _transparent.Add(new DrawItem { Kind = ItemKind.Text, Depth = depth, Material = _textMaterial, Source = t });
         }
         if (_transparent.Count == 0) return;

@@ -36,8 +36,8 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public void Draw(TextMesh3D text, in ViewInfo view)
     {
-        var s = text.Text;
-        if (string.IsNullOrEmpty(s)) return;
+        var s = text.Chars;
+        if (s.IsEmpty) return;
         var node = text.Node;
         // World units per font pixel: a line of the font is CharacterSize high.
         float unit = text.CharacterSize * MathF.Abs(node.LossyScale.Y) / MathF.Max(1, _font.BaseSize);
@@ -77,8 +77,8 @@ internal sealed unsafe class TextDrawer : IDisposable
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = s.IndexOf('\n', start);
-            if (end < 0) end = s.Length;
+            int end = s[start..].IndexOf('\n');
+            end = end < 0 ? s.Length : start + end;
             float width = 0f;
             for (int i = start; i < end; i++) width += Advance(s[i]);
             // Pen in font pixels: x from the line's left edge (lines centred), y down from the block's top.

@@ -29,6 +29,8 @@ internal sealed class UiRenderer : IDisposable
         var ui = runtime.GetService<UiSystem>();
         if (ui is null) return;
         _height = height;
+        // Laid out again after the frame, so what Update and LateUpdate moved or turned (a needle) shows at once.
+        ui.UpdateLayout();
         var list = ui.DrawList;
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -184,7 +186,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawText(UiText text, Engine.Color color)
     {
-        var s = text.Text;
+        var s = text.Chars;
         if (s.Length == 0) return;
         var rt = text.RectTransform;
         var r = rt.Rect;
@@ -236,7 +238,7 @@ internal sealed class UiRenderer : IDisposable
         if (turned) Rlgl.PopMatrix();
     }
 
-    private void DrawLines(string s, UiFonts.Face face, int lineCount, Rect r, float top, float lineHeight, int column,
+    private void DrawLines(ReadOnlySpan<char> s, UiFonts.Face face, int lineCount, Rect r, float top, float lineHeight, int column,
         float scaleX, float scaleY, float pixelSize, Vector2 at, Raylib_cs.Color tint)
     {
         float glyphScale = pixelSize / face.BaseSize;
@@ -262,7 +264,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Splits the text into lines at line breaks and, when it would overflow <paramref name="maxWidth"/>, at spaces.</summary>
-    internal static int BreakLines(string s, UiFonts.Face face, float size, float maxWidth, Span<(int Start, int End, float Width)> lines)
+    internal static int BreakLines(ReadOnlySpan<char> s, UiFonts.Face face, float size, float maxWidth, Span<(int Start, int End, float Width)> lines)
     {
         int count = 0;
         int lineStart = 0;

@@ -14,6 +14,9 @@ public sealed class TextMesh3D : DrawableComponent
 
     /// <summary>Writes the text from characters; no string is made until <see cref="Text"/> is read.</summary>
     public void SetText(ReadOnlySpan<char> value) => _text.Set(value);
+
+    /// <summary>The text's characters, read without making a string (for drawing every frame).</summary>
+    public ReadOnlySpan<char> Chars => _text.Span;
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Height of a line of text in metres (before the node's scale).</summary>

@@ -2,8 +2,8 @@ namespace CircuitRush.Engine;
 
 /// <summary>
 /// A text that can be written from characters without making a string: the string is made the first time
-/// someone reads it after a change. Numbers and times that change every frame cost nothing in a headless run,
-/// where nobody reads them, and one string per change where something draws them.
+/// someone reads it after a change. Numbers and times that change every frame cost nothing: the desktop draws
+/// straight from the characters.
 /// </summary>
 internal struct TextBuffer
 {
@@ -11,6 +11,9 @@ internal struct TextBuffer
     private char[]? _chars;
     private int _length;
     private bool _pending;
+
+    /// <summary>The characters as they are now, without making a string.</summary>
+    public readonly ReadOnlySpan<char> Span => _pending ? _chars.AsSpan(0, _length) : (_text ?? "").AsSpan();
 
     public string Get()
     {

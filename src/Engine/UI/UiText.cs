@@ -17,6 +17,9 @@ public sealed class UiText : UiGraphic
     /// <summary>Writes the text from characters; no string is made until <see cref="Text"/> is read.</summary>
     public void SetText(ReadOnlySpan<char> value) => _text.Set(value);
 
+    /// <summary>The text's characters, read without making a string (for drawing every frame).</summary>
+    public ReadOnlySpan<char> Chars => _text.Span;
+
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize { get; set; } = 24f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;

@@ -33,7 +33,13 @@ public sealed partial class RaceManager
     public void ChangeMaterial(Node racer) => RaceGhostLook.Apply(racer, this);
 
     /// <summary>Turns a car copy into a puppet moved only by position (a ghost or a replay car).</summary>
-    public void DisableRacerComponents(GameObject racer)
+    public void DisableRacerComponents(GameObject racer) => DisableRacerComponents(racer, keepResults: false);
+
+    /// <summary>
+    /// As <see cref="DisableRacerComponents(GameObject)"/>; with <paramref name="keepResults"/> the racer's statistics
+    /// and progress stay on it, switched off, so the standings of the finished race still read them (the replay).
+    /// </summary>
+    public void DisableRacerComponents(GameObject racer, bool keepResults)
     {
         RaceBodies.MakePuppet(racer);
         racer.GetComponents(_behaviourScratch);
@@ -42,6 +48,7 @@ public sealed partial class RaceManager
             if (b is GhostVehicle) continue;
             // Off at once, gone at the end of the frame.
             b.Enabled = false;
+            if (keepResults && b is Statistics or ProgressTracker) continue;
             Destroy(b);
         }
         RaceNodes.CollectBelow(racer.Node, _nodeScratch);

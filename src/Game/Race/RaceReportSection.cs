@@ -54,8 +54,15 @@ public sealed class RaceReportSection : IReportSection
     /// <summary>The racers as the standings list them; any racer the standings do not hold yet comes after, by rank.</summary>
     public static List<Statistics> InStandingsOrder(Runtime runtime)
     {
+        // Switched-off statistics count too: the replay switches every racer's off, and the results still stand.
         var all = new List<Statistics>();
-        runtime.FindObjectsOfType(all);
+        var found = new List<Statistics>();
+        if (runtime.Scenes.ActiveScene is { } scene)
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(found);
+                all.AddRange(found);
+            }
         var ordered = new List<Statistics>(all.Count);
         if (RankManager.instance is { } ranks)
         {

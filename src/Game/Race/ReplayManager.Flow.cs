@@ -61,12 +61,12 @@ public partial class ReplayManager
         RaceUI.instance?.HandlePanelActivation();
     }
 
-    /// <summary>Turns every racer into a puppet the recording moves.</summary>
+    /// <summary>Turns every racer into a puppet the recording moves; their results stay for the race-complete panel.</summary>
     public void DisableRacerComponents()
     {
         var race = RaceManager.instance;
         if (race is null) return;
         for (int i = 0; i < racers.Count; i++)
-            if (racers[i].racer is { } root && !root.GameObject.IsDestroyed) race.DisableRacerComponents(root.GameObject);
+            if (racers[i].racer is { } root && !root.GameObject.IsDestroyed) race.DisableRacerComponents(root.GameObject, keepResults: true);
     }
 }

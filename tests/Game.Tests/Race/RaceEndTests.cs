@@ -189,4 +189,30 @@ public class RaceEndTests : RaceTestBase
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(before + 2, TestTrack.UI!.panelSwitches);
     }
+
+    [Fact]
+    public void ViewReplay_TurnsRacersIntoPuppets_ThatKeepTheirResultsForTheCompletePanel()
+    {
+        var race = Load(r => r.GameObject.AddComponent<ReplayManager>());
+        RunUntil(() => race.raceStarted, 10f);
+        Run(1f);
+        var racers = TestTrack.Racers();
+        var ranks = racers.ConvertAll(r => r.rank);
+        race.EndRace(2);
+        ReplayManager.instance!.ViewReplay();
+        Run(0.2f);
+
+        Assert.True(race.viewingReplay);
+        for (int i = 0; i < racers.Count; i++)
+        {
+            var stats = racers[i];
+            Assert.False(stats.IsDestroyed);
+            Assert.False(stats.Enabled);
+            Assert.True(stats.finishedRace);
+            Assert.Equal(ranks[i], stats.rank);
+            Assert.NotNull(stats.GetComponent<ProgressTracker>());
+            // Everything that would drive or move the car on its own is gone.
+            Assert.Null(stats.GetComponent<TestMover>());
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
 using CircuitRush.Game.Race;
 
 namespace CircuitRush.Game.Tests.Race;
@@ -49,6 +50,38 @@ public class RaceReportTests : RaceTestBase
         Assert.True(list[0].GetProperty("progressDistance").GetDouble() > 800);
         Assert.Equal(0, list[0].GetProperty("respawns").GetInt32());
         Assert.True(list[0].GetProperty("totalSeconds").GetDouble() > 15);
+        Assert.NotNull(race);
+    }
+
+    [Fact]
+    public void RacersWithSwitchedOffStatistics_StillListed()
+    {
+        // The replay switches every racer's statistics off; the results must still be reported.
+        new TestTrack { configure = r => r.totalRacers = 3 }.Load(runtime);
+        runtime.Frame(0.02f);
+        foreach (var racer in TestTrack.Racers()) racer.Enabled = false;
+        var list = Report().GetProperty("race").GetProperty("racers");
+        Assert.Equal(3, list.GetArrayLength());
+    }
+
+    [Fact]
+    public void Racers_ReportTopSpeedAndStuckRespawns_RaceReportsGhosts()
+    {
+        var race = new TestTrack { configure = r => r._raceType = RaceType.TimeTrial, playerGhost = false }.Load(runtime);
+        var player = TestTrack.Player();
+        var car = player.GetComponent<Car_Controller>()!;
+        car.topSpeedSeen = 123f;
+        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        player.GetComponent<OpponentControl>()!.stuckRespawns = 1;
+        player.lapTimeCounter = 60f;
+        player.NewLap();
+        player.lapTimeCounter = 55f;
+        player.NewLap();
+        var r = Report().GetProperty("race");
+        Assert.Equal(2, r.GetProperty("ghostsCreated").GetInt32());
+        var you = Assert.Single(r.GetProperty("racers").EnumerateArray().ToList(), x => x.GetProperty("player").GetBoolean());
+        Assert.Equal(123, you.GetProperty("topSpeedMph").GetDouble());
+        Assert.Equal(1, you.GetProperty("stuckRespawns").GetInt32());
         Assert.NotNull(race);
     }
 }
