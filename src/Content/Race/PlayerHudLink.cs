@@ -6,7 +6,7 @@ namespace CircuitRush.Content;
 /// <summary>
 /// The track HUD's small chores beside <see cref="RaceUI"/>: gives the player's racer its waypoint arrow once it
 /// is on the grid, shows the driving controls from the start of the race on, fits the standings boxes to the racers
-/// in the race, and lets the dial's fill follow the needle.
+/// in the race, lets the dial's fill follow the needle, and marks the player's row of the final table.
 /// </summary>
 public sealed class PlayerHudLink : Behaviour
 {
@@ -54,11 +54,31 @@ public sealed class PlayerHudLink : Behaviour
             if (completeBox is not null) completeBox.SizeDelta = completeBox.SizeDelta with { Y = completeFrame + rows * completeRow };
         }
 
+        if (_hud is not null && RaceManager.instance is { raceCompleted: true }) MarkPlayerRow(_hud);
+
         if (dialFill is not null && _hud is not null)
         {
             float span = _hud.maxNeedleAngle - _hud.minNeedleAngle;
             float share = span > 0f ? (_hud.needleRotation - _hud.minNeedleAngle) / span : 0f;
             dialFill.FillAmount = Math.Clamp(share, 0f, 1f) * RaceHud.DialSweep;
+        }
+    }
+
+    /// <summary>The final table in the HUD's colours: the player's row as in the live list, the others plain.</summary>
+    private void MarkPlayerRow(RaceUI hud)
+    {
+        var ranks = RankManager.instance;
+        if (ranks is null) return;
+        int n = Math.Min(ranks.racerRanks.Count, hud.raceStandings.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var racer = ranks.racerRanks[i].racer;
+            var colour = racer is not null && racer == _player ? hud.highlightColor : hud.normalColor;
+            var row = hud.raceStandings[i];
+            if (row.name is null || row.name.Color == colour) continue;
+            row.name.Color = colour;
+            if (row.pos is not null) row.pos.Color = colour;
+            if (row.time is not null) row.time.Color = colour;
         }
     }
 }

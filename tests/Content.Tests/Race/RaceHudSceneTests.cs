@@ -211,6 +211,29 @@ public class RaceHudSceneTests : IDisposable
     }
 
     [Fact]
+    public void Finish_TheRaceCompletePanelListsTheFinalTable_PlayersRowMarked()
+    {
+        _runtime.HostFlags.Add("autopilot");
+        var hud = Load(s => s.SetInt(SaveKeys.Laps, 1));
+        for (float t = 0f; t < 150f && !RaceManager.instance!.raceCompleted; t += Dt) _runtime.Frame(Dt);
+        Assert.True(RaceManager.instance!.raceCompleted);
+        Run(0.1f);
+        Assert.True(hud.raceCompletePanel!.ActiveSelf);
+        Assert.False(hud.racePanel!.ActiveSelf);
+        var rows = hud.raceStandings.Take(Racers).ToList();
+        Assert.Equal(new[] { "1", "2", "3", "4", "5" }, rows.Select(r => r.pos!.Text));
+        Assert.All(rows, r => Assert.NotEqual("", r.name!.Text));
+        var mine = Assert.Single(rows, r => r.name!.Text == "You");
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", mine.time!.Text);
+        Assert.Equal(hud.highlightColor, mine.name!.Color);
+        Assert.All(rows.Where(r => r != mine), r => Assert.Equal(hud.normalColor, r.name!.Color));
+        Assert.All(hud.raceStandings.Skip(Racers), r => Assert.Equal("", r.name!.Text));
+        Shown("CompleteRestart_UI");
+        Shown(ReplayPanel.ViewReplayButton);
+        Shown("CompleteExit_UI");
+    }
+
+    [Fact]
     public void KnockOut_TheIdlePlayerIsOutAfterTheFirstLap_AndSeesTheKnockoutPanel()
     {
         var hud = Load(s => s.SetString(SaveKeys.RaceType, nameof(RaceType.LapKnockout)));
