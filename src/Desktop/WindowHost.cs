@@ -98,7 +98,7 @@ internal static class WindowHost
             }
         }
         // Uploads that keep growing with the frames would mean meshes sent to the GPU again without a change.
-        Log.Info($"Drawing: {renderer.MeshUploads} mesh and {renderer.TextureUploads} texture uploads in {stats.Frames} frames; " +
+        Log.Info($"Drawing: {renderer.MeshUploads} mesh and {renderer.TextureUploads} texture uploads and {renderer.MeshRewrites} dynamic mesh rewrites in {stats.Frames} frames; " +
             $"the last frame drew {renderer.CamerasDrawn} cameras, {renderer.DrawCalls} surfaces and {overlay.Drawn} interface graphics.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             Log.Warning("--screenshot needs --frames N; no picture was taken.");

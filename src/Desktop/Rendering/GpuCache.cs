@@ -20,7 +20,10 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<TextureEntry> _allTextures = new();
     private int _frame;
 
+    /// <summary>Meshes built on the GPU: first sight, and changes that altered a mesh's size.</summary>
     public int MeshUploads { get; private set; }
+    /// <summary>Dynamic meshes (skid marks) rewritten in place after a change.</summary>
+    public int MeshRewrites { get; private set; }
     public int TextureUploads { get; private set; }
 
     private sealed class MeshEntry
@@ -58,8 +61,8 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         else if (e.Gpu.Version != mesh.Version)
         {
-            e.Gpu.Refresh(mesh);
-            MeshUploads++;
+            if (e.Gpu.Refresh(mesh)) MeshRewrites++;
+            else MeshUploads++;
         }
         e.LastUsed = _frame;
         return e.Gpu;

@@ -35,13 +35,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         return g;
     }
 
-    /// <summary>Brings the GPU copy up to the engine mesh's version.</summary>
-    public void Refresh(EngineMesh source)
+    /// <summary>Brings the GPU copy up to the engine mesh's version; true when its buffers were rewritten in place.</summary>
+    public bool Refresh(EngineMesh source)
     {
-        if (Version == source.Version) return;
-        if (source.IsDynamic && TryRewrite(source)) { Version = source.Version; return; }
+        if (Version == source.Version) return false;
+        if (source.IsDynamic && TryRewrite(source)) { Version = source.Version; return true; }
         Release();
         Build(source);
+        return false;
     }
 
     private void Build(EngineMesh source)

@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes and textures sent to the GPU so far (the first sight of each, and changes).</summary>
     public int MeshUploads => _cache.MeshUploads;
+    public int MeshRewrites => _cache.MeshRewrites;
     public int TextureUploads => _cache.TextureUploads;
 
     /// <summary>Cameras drawn in the last frame.</summary>
