@@ -29,8 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _prewarm = true;
     private readonly TextDrawer _texts = new();
     private readonly List<Engine.Camera> _cameras = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    // Room for a busy race scene (every car's parts, signs, smoke emitters), so the lists do not grow mid-race.
+    private readonly List<DrawItem> _opaque = new(512);
+    private readonly List<DrawItem> _transparent = new(256);
     private readonly RenderSettings _noScene = new();
     private readonly EngineMaterial _fallbackMaterial = new() { Name = "Missing", Color = new Engine.Color(1f, 0f, 1f) };
     private readonly EngineMaterial _textMaterial = new(EngineMaterial.TransparentShader);
