@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rays up to this long (metres) test only what lies in their own bounding box.</summary>
     private const float ShortRay = 64f;
 
-    private readonly List<IDynamicTreeProxy> _rayCandidates = new();
+    private readonly List<IDynamicTreeProxy> _rayCandidates = new(256);
 
     /// <summary>
     /// The nearest hit of a short ray: the shapes whose boxes touch the segment's box, each tested exactly with the
