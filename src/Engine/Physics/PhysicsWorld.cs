@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             SubstepCount = 2,
             SolverIterations = (8, 4),
+            // The same seeded race twice must be the same race; without this, runs of the same race in separate
+            // processes drifted apart once cars touched kerbs and each other (about as fast either way here).
+            SolveMode = SolveMode.Deterministic,
             Gravity = Collider.J(Physics.Gravity),
         };
         _filters = new Filters(this, World.NarrowPhaseFilter);
