@@ -26,10 +26,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[ShaderSource.MaxPointLights];
     private readonly float[] _pointRanges = new float[ShaderSource.MaxPointLights];
     private int _litMask = -1, _litCutoutMask = -1;
+    private bool _prewarm = true;
     private readonly TextDrawer _texts = new();
     private readonly List<Engine.Camera> _cameras = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    // Room for a busy race scene (every car's parts, signs, smoke emitters), so the lists do not grow mid-race.
+    private readonly List<DrawItem> _opaque = new(512);
+    private readonly List<DrawItem> _transparent = new(256);
     private readonly RenderSettings _noScene = new();
     private readonly EngineMaterial _fallbackMaterial = new() { Name = "Missing", Color = new Engine.Color(1f, 0f, 1f) };
     private readonly EngineMaterial _textMaterial = new(EngineMaterial.TransparentShader);
@@ -80,6 +82,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         world.ScreenHeight = height;
         _cache.BeginFrame();
         DrawCalls = 0;
+        if (_prewarm)
+        {
+            _prewarm = false;
+            Prewarm(world);
+        }
 
         _cameras.Clear();
         foreach (var c in world.Cameras)
@@ -338,8 +345,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Lets go of GPU copies of assets no longer used (after a scene change).</summary>
-    public void Sweep() => _cache.Sweep();
+    /// <summary>
+    /// Sends every mesh and texture of the scene to the GPU at once, so a car or a sign first seen in the middle of a
+    /// race costs neither an upload stall nor garbage then.
+    /// </summary>
+    private void Prewarm(RenderWorld world)
+    {
+        foreach (var r in world.Renderers)
+        {
+            if (r is not MeshRenderer mr || mr.Mesh is not { } mesh || mesh.VertexCount == 0) continue;
+            _cache.Mesh(mesh);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+                if (mr.MaterialFor(s)?.MainTexture is { } tex) _cache.Texture(tex);
+        }
+        foreach (var e in world.Emitters)
+            if (e.Texture is { } tex) _cache.Texture(tex);
+    }
+
+    /// <summary>Lets go of GPU copies of assets no longer used (after a scene change); the next frame sends the new scene's.</summary>
+    public void Sweep()
+    {
+        _cache.Sweep();
+        _prewarm = true;
+    }
 
     public void Dispose()
     {

@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
     }
     private readonly List<Pair> _recycle = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<Behaviour> _receivers = new();
+    private readonly List<Behaviour> _receivers = new(64);
     private bool _delivering;
 
     private enum EventKind { Enter, Stay, Exit }

@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rays up to this long (metres) test only what lies in their own bounding box.</summary>
     private const float ShortRay = 64f;
 
-    private readonly List<IDynamicTreeProxy> _rayCandidates = new();
+    private readonly List<IDynamicTreeProxy> _rayCandidates = new(256);
 
     /// <summary>
     /// The short rays of a racer come in bunches from about the same place (its wheels, its sensors): one tree

@@ -116,6 +116,8 @@ public sealed class ParticleEmitter : DrawableComponent
         base.OnAttachedLive();
         if (_woken) return;
         _woken = true;
+        // The pool is made with the object, so a first burst in the middle of a race allocates nothing.
+        EnsurePool();
         if (PlayOnAwake) IsPlaying = true;
     }
 

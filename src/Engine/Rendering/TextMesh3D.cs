@@ -15,6 +15,9 @@ public sealed class TextMesh3D : DrawableComponent
     /// <summary>Writes the text from characters; no string is made until <see cref="Text"/> is read.</summary>
     public void SetText(ReadOnlySpan<char> value) => _text.Set(value);
 
+    /// <summary>Room for <see cref="SetText"/> texts of up to <paramref name="length"/> characters, made now rather than when first shown.</summary>
+    public void ReserveChars(int length) => _text.Reserve(length);
+
     /// <summary>The text's characters, read without making a string (for drawing every frame).</summary>
     public ReadOnlySpan<char> Chars => _text.Span;
     public Color Color { get; set; } = Color.White;

@@ -31,6 +31,15 @@ internal struct TextBuffer
         _pending = false;
     }
 
+    /// <summary>Makes room for texts of up to <paramref name="length"/> characters, so writing them allocates nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (_chars is not null && _chars.Length >= length) return;
+        var next = new char[length];
+        _chars?.AsSpan(0, _length).CopyTo(next);
+        _chars = next;
+    }
+
     public void Set(ReadOnlySpan<char> value)
     {
         if (_pending ? value.SequenceEqual(_chars.AsSpan(0, _length)) : value.SequenceEqual(_text ?? "")) return;

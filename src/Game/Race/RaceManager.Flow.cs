@@ -10,6 +10,7 @@ public sealed partial class RaceManager
 
     /// <summary>Average race speed (m/s) the replay's recording room is reserved for.</summary>
     private const float ReplayReserveSpeed = 20f;
+    private bool _replayPrepared;
 
     /// <summary>The start countdown on scaled time: a wait, then the numbers one second each, then the start.</summary>
     public IEnumerator<object?> Countdown(float delay)
@@ -61,12 +62,22 @@ public sealed partial class RaceManager
         }
         if (enableReplay && GetComponent<ReplayManager>() is { } replay)
         {
-            replay.AddRacers(new List<Statistics>(racers));
-            // Room for the whole race at an average of 20 m/s (at least two minutes), reserved before the start.
-            replay.Reserve(MathF.Max(120f, raceDistance * Math.Max(1, totalLaps) / ReplayReserveSpeed));
+            if (!_replayPrepared) PrepareReplay();
             replay.record = true;
         }
         raceStarted = true;
+    }
+
+    /// <summary>
+    /// Binds the replay to the racers on the grid and makes room for the whole race at an average of 20 m/s (at
+    /// least two minutes), so neither the start nor the race itself allocates.
+    /// </summary>
+    private void PrepareReplay()
+    {
+        if (!enableReplay || GetComponent<ReplayManager>() is not { } replay) return;
+        replay.AddRacers(new List<Statistics>(AllRacers()));
+        replay.Reserve(MathF.Max(120f, raceDistance * Math.Max(1, totalLaps) / ReplayReserveSpeed));
+        _replayPrepared = true;
     }
 
     public void PauseRace()

@@ -56,6 +56,7 @@ public sealed partial class RaceManager
         RankManager.instance?.RefreshRacerCount();
         StartRoutine(Countdown(countdownDelay));
         SetRacerPreferences();
+        PrepareReplay();
     }
 
     /// <summary>At least one racer, no more than there are grid slots (or standings entries); the player's slot within them.</summary>

@@ -36,6 +36,7 @@ public partial class RacerName : Behaviour
     {
         player = GameObject.FindWithTag("Player");
         _text = GetComponent<TextMesh3D>() ?? GetComponentInChildren<TextMesh3D>();
+        _text?.ReserveChars(_chars.Length);
         CollectDrawables();
     }
 
