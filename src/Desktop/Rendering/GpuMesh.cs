@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using EngineMesh = CircuitRush.Engine.Mesh;
 
@@ -5,12 +6,20 @@ namespace CircuitRush.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of one engine mesh: per sub-mesh one or more Raylib meshes (16-bit indices, so a large sub-mesh is
-/// split into chunks of at most 65535 vertices). Rebuilt when the engine mesh's version changes; a dynamic mesh
-/// whose sizes stay the same only has its buffers rewritten.
+/// split into chunks of at most 65535 vertices). A static sub-mesh spread over a wide area (the trees or barriers of a
+/// whole track, merged into one) is cut into tiles of ground, each with its own bounds, so the renderer can leave out
+/// the tiles behind the camera. Rebuilt when the engine mesh's version changes; a dynamic mesh whose sizes stay the
+/// same only has its buffers rewritten.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxChunkVertices = 65535;
+    // Sub-meshes wider than this (metres) with more triangles than below are tiled; a tile is about a sixth of
+    // the width, never under the least size, so a track's scenery becomes a few dozen draws rather than hundreds.
+    private const float TileAbove = 150f;
+    private const int TileMinTriangles = 512;
+    private const int TilesAcross = 6;
+    private const float LeastTile = 40f;
 
     /// <summary>Chunks of sub-mesh i are Parts[Starts[i] .. Starts[i + 1]).</summary>
     public readonly List<Part> Parts = new();
@@ -26,7 +35,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         public byte[] Colors = Array.Empty<byte>();
         public ushort[] Indices = Array.Empty<ushort>();
         public bool HasColors;
+        // Bounds of the part's vertices in the mesh's own space.
+        public Vector3 Center;
+        public float Radius;
     }
+
+    /// <summary>True when some sub-mesh has more than one part, whose bounds are then worth testing one by one.</summary>
+    public bool HasTiles { get; private set; }
 
     public static GpuMesh Create(EngineMesh source)
     {
@@ -63,25 +78,87 @@ internal sealed unsafe class GpuMesh : IDisposable
                 Parts.Add(MakePart(source, tris, 0, tris.Length, identity: true, map));
                 continue;
             }
-            int start = 0;
-            while (start < tris.Length)
+            var ordered = TileOrder(source.Vertices, tris, tile: !source.IsDynamic, out var tileEnds);
+            int tileStart = 0;
+            foreach (int tileEnd in tileEnds)
             {
-                // Take triangles until the chunk would need more vertices than 16-bit indices reach.
-                Array.Fill(map, -1);
-                int used = 0, end = start;
-                while (end < tris.Length)
-                {
-                    int fresh = 0;
-                    for (int k = 0; k < 3; k++) if (map[tris[end + k]] < 0) fresh++;
-                    if (used + fresh > MaxChunkVertices) break;
-                    for (int k = 0; k < 3; k++) if (map[tris[end + k]] < 0) map[tris[end + k]] = used++;
-                    end += 3;
-                }
-                Parts.Add(MakePart(source, tris, start, end, identity: false, map));
-                start = end;
+                AddChunks(source, ordered, tileStart, tileEnd, map);
+                tileStart = tileEnd;
             }
         }
         Starts[subs] = Parts.Count;
+        HasTiles = false;
+        for (int s = 0; s < subs; s++) HasTiles |= Starts[s + 1] - Starts[s] > 1;
+    }
+
+    /// <summary>The triangles grouped by the ground tile their centre lies in, and where each group ends.</summary>
+    private static int[] TileOrder(Vector3[] v, int[] tris, bool tile, out List<int> ends)
+    {
+        ends = new List<int>();
+        if (!tile)
+        {
+            ends.Add(tris.Length);
+            return tris;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (int i in tris)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        float wide = MathF.Max(max.X - min.X, max.Z - min.Z);
+        if (tris.Length / 3 < TileMinTriangles || wide <= TileAbove)
+        {
+            ends.Add(tris.Length);
+            return tris;
+        }
+        float cell = MathF.Max(LeastTile, wide / TilesAcross);
+        int nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell) + 1);
+        int nz = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cell) + 1);
+        var tileOf = new int[tris.Length / 3];
+        var counts = new int[nx * nz + 1];
+        for (int t = 0; t < tileOf.Length; t++)
+        {
+            var c = (v[tris[t * 3]] + v[tris[t * 3 + 1]] + v[tris[t * 3 + 2]]) / 3f;
+            int x = Math.Clamp((int)((c.X - min.X) / cell), 0, nx - 1);
+            int z = Math.Clamp((int)((c.Z - min.Z) / cell), 0, nz - 1);
+            tileOf[t] = x * nz + z;
+            counts[tileOf[t] + 1]++;
+        }
+        for (int k = 1; k < counts.Length; k++) counts[k] += counts[k - 1];
+        for (int k = 1; k < counts.Length; k++)
+            if (counts[k] > counts[k - 1]) ends.Add(counts[k] * 3);
+        var ordered = new int[tris.Length];
+        for (int t = 0; t < tileOf.Length; t++)
+        {
+            int at = counts[tileOf[t]]++ * 3;
+            ordered[at] = tris[t * 3];
+            ordered[at + 1] = tris[t * 3 + 1];
+            ordered[at + 2] = tris[t * 3 + 2];
+        }
+        return ordered;
+    }
+
+    /// <summary>Triangles [from, to) as parts of at most as many vertices as 16-bit indices reach.</summary>
+    private void AddChunks(EngineMesh source, int[] tris, int from, int to, int[] map)
+    {
+        int start = from;
+        while (start < to)
+        {
+            Array.Fill(map, -1);
+            int used = 0, end = start;
+            while (end < to)
+            {
+                int fresh = 0;
+                for (int k = 0; k < 3; k++) if (map[tris[end + k]] < 0) fresh++;
+                if (used + fresh > MaxChunkVertices) break;
+                for (int k = 0; k < 3; k++) if (map[tris[end + k]] < 0) map[tris[end + k]] = used++;
+                end += 3;
+            }
+            Parts.Add(MakePart(source, tris, start, end, identity: false, map));
+            start = end;
+        }
     }
 
     private static Part MakePart(EngineMesh source, int[] tris, int start, int end, bool identity, int[] map)
@@ -104,8 +181,25 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (p.HasColors) p.Colors = new byte[count * 4];
         FillVertices(source, p, identity, map);
         for (int i = start; i < end; i++) p.Indices[i - start] = (ushort)(identity ? tris[i] : map[tris[i]]);
+        SetBounds(p);
         Upload(p, source.IsDynamic);
         return p;
+    }
+
+    private static void SetBounds(Part p)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var pos = p.Positions;
+        for (int i = 0; i + 2 < pos.Length; i += 3)
+        {
+            var q = new Vector3(pos[i], pos[i + 1], pos[i + 2]);
+            min = Vector3.Min(min, q);
+            max = Vector3.Max(max, q);
+        }
+        if (pos.Length == 0) min = max = Vector3.Zero;
+        p.Center = (min + max) * 0.5f;
+        p.Radius = (max - min).Length() * 0.5f;
     }
 
     private static void FillVertices(EngineMesh source, Part p, bool identity, int[] map)

@@ -27,6 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _pointRanges = new float[ShaderSource.MaxPointLights];
     private int _litMask = -1, _litCutoutMask = -1;
     private bool _prewarm = true;
+    // The view being drawn, and how many pixels a metre at one metre's depth covers in it.
+    private ViewInfo _view;
+    private float _pixelsPerMetre;
+    // Things smaller than this on screen (pixels across) are left out: a car's hub cap a few hundred metres off.
+    private const float LeastPixels = 0.75f;
     private readonly TextDrawer _texts = new();
     private readonly List<Engine.Camera> _cameras = new();
     // Room for a busy race scene (every car's parts, signs, smoke emitters), so the lists do not grow mid-race.
@@ -108,6 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int pyBottom = (int)(vp.Y * height), ph = Math.Max(1, (int)(vp.Height * height));
         int pyTop = height - pyBottom - ph;
         var view = ViewInfo.Of(camera, pw / (float)ph);
+        _view = view;
+        _pixelsPerMetre = ph / (2f * view.TanHalfV);
 
         Clear(camera, env, view, px, pyTop, pw, ph);
 
@@ -247,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = b.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var centre = node.TransformPoint(b.Center);
             if (!view.SphereVisible(centre, radius, out float depth)) continue;
+            if (depth > 0f && 2f * radius * _pixelsPerMetre < LeastPixels * depth) continue;
             int lights = LightsReaching(centre, radius);
             var gpu = _cache.Mesh(mesh);
             var model = node.LocalToWorld;
@@ -337,12 +345,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(model * ViewInfo.Mirror);
-        for (int i = gpu.Starts[subMesh]; i < gpu.Starts[subMesh + 1]; i++)
+        int first = gpu.Starts[subMesh], end = gpu.Starts[subMesh + 1];
+        // Tiles of wide scenery are tested one by one; a lone part was tested with its renderer.
+        float scale = gpu.HasTiles && end - first > 1 ? MaxScale(model) : 0f;
+        for (int i = first; i < end; i++)
         {
-            Raylib.DrawMesh(gpu.Parts[i].Mesh, lit.Material, transform);
+            var part = gpu.Parts[i];
+            if (scale > 0f && !_view.SphereVisible(Vector3.Transform(part.Center, model), part.Radius * scale, out _)) continue;
+            Raylib.DrawMesh(part.Mesh, lit.Material, transform);
             DrawCalls++;
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The largest stretch a model matrix gives any direction.</summary>
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     /// <summary>
