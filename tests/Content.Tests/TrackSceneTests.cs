@@ -86,6 +86,37 @@ public class TrackSceneTests
     }
 
     [Theory]
+    [InlineData("coast")]
+    [InlineData("canyon")]
+    public void SolidRoadAndKerbs_CoverTheDrawnOnes_InFarFewerTriangles(string track)
+    {
+        var g = TrackGeometry.Of(track == "coast" ? CoastTrack.Layout : CanyonTrack.Layout);
+        AssertCovers(g.Road, g.RoadColliderVertices, g.RoadColliderIndices);
+        AssertCovers(g.Kerbs, g.KerbColliderVertices, g.KerbColliderIndices);
+    }
+
+    /// <summary>Every drawn triangle's middle lies on a solid one (seen from above), with at most half as many solid ones.</summary>
+    private static void AssertCovers(Mesh drawn, Vector3[] vertices, int[] indices)
+    {
+        Assert.True(indices.Length * 2 <= drawn.Triangles.Length, $"{indices.Length / 3} solid triangles for {drawn.Triangles.Length / 3} drawn");
+        for (int t = 0; t < drawn.Triangles.Length; t += 3)
+        {
+            var mid = (drawn.Vertices[drawn.Triangles[t]] + drawn.Vertices[drawn.Triangles[t + 1]] + drawn.Vertices[drawn.Triangles[t + 2]]) / 3f;
+            bool covered = false;
+            for (int k = 0; k < indices.Length && !covered; k += 3)
+                covered = Inside(mid, vertices[indices[k]], vertices[indices[k + 1]], vertices[indices[k + 2]]);
+            Assert.True(covered, $"nothing solid under {mid}");
+        }
+    }
+
+    private static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        static float Side(Vector3 p, Vector3 a, Vector3 b) => (b.X - a.X) * (p.Z - a.Z) - (b.Z - a.Z) * (p.X - a.X);
+        float d1 = Side(p, a, b), d2 = Side(p, b, c), d3 = Side(p, c, a);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+
+    [Theory]
     [MemberData(nameof(TrackNames))]
     public void Barriers_HoldACarThrownSidewaysAtThemAtSpeed(string scene)
     {

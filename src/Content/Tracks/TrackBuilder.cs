@@ -56,7 +56,7 @@ public static class TrackBuilder
         var kerbs = new GameObject("Kerbs");
         kerbs.AddComponent<MeshRenderer>(r => { r.Mesh = g.Kerbs; r.SharedMaterial = MaterialLibrary.Kerb; });
         // Solid too, just above the road, so wheels on a kerb feel the kerb's surface.
-        kerbs.AddComponent<MeshCollider>(c => c.SetMesh(g.Kerbs.Vertices, g.Kerbs.Triangles));
+        kerbs.AddComponent<MeshCollider>(c => c.SetMesh(g.KerbColliderVertices, g.KerbColliderIndices));
 
         var barriers = new GameObject("Barriers");
         barriers.AddComponent<MeshRenderer>(r =>

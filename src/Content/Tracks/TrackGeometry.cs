@@ -56,6 +56,11 @@ public sealed class TrackGeometry
     public Mesh Barriers { get; }
     public Vector3[] RoadColliderVertices { get; }
     public int[] RoadColliderIndices { get; }
+    public Vector3[] KerbColliderVertices { get; }
+    public int[] KerbColliderIndices { get; }
+
+    /// <summary>How far the solid road and kerb outlines may stray from the drawn ones (metres), and their longest quad.</summary>
+    private const float ColliderTolerance = 0.05f, ColliderMaxLength = 30f;
 
     /// <summary>Solid barrier pieces along both sides: centre, facing, length.</summary>
     public List<(Vector3 centre, Quaternion rotation, float length)> BarrierPieces { get; } = new();
@@ -107,10 +112,13 @@ public sealed class TrackGeometry
 
         float w = layout.RoadWidth;
         Road = CircuitRush.Content.Road.Ribbon(centre, w, closed: true, uvMetres: 12f, lift: RoadLift, name: layout.Name + " road");
-        var collider = CircuitRush.Content.Road.Ribbon(centre, w + 2f * layout.KerbWidth, closed: true, lift: RoadLift);
-        RoadColliderVertices = collider.Vertices;
-        RoadColliderIndices = collider.Triangles;
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        CollisionStrip.Add(vertices, indices, Centre, Right, true, w + 2f * layout.KerbWidth, 0f, RoadLift, ColliderTolerance, ColliderMaxLength);
+        RoadColliderVertices = vertices.ToArray();
+        RoadColliderIndices = indices.ToArray();
         Kerbs = BuildKerbs();
+        (KerbColliderVertices, KerbColliderIndices) = BuildKerbColliders();
         Barriers = CircuitRush.Content.Road.Barriers(centre, layout.BarrierDistance, closed: true, height: 0.9f, name: layout.Name + " barriers");
         BuildBarrierPieces();
     }
@@ -259,6 +267,28 @@ public sealed class TrackGeometry
             CircuitRush.Content.Road.AddRibbon(b, run, layout.KerbWidth, false, 4f, offset, RoadLift + 0.02f);
         }
         return b.ToMesh(layout.Name + " kerbs");
+    }
+
+    /// <summary>The kerbs' solid strips: the same runs as the drawn kerbs, in as few quads as keep their outline.</summary>
+    private (Vector3[], int[]) BuildKerbColliders()
+    {
+        var layout = Layout;
+        float offset = layout.RoadWidth / 2f + layout.KerbWidth / 2f;
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        var run = new List<Vector3>();
+        var rights = new List<Vector3>();
+        foreach (var bend in Bends)
+        {
+            run.Clear();
+            rights.Clear();
+            for (float s = bend.Start - 6f; s <= bend.End + 6f; s += 2f) run.Add(At(s).position);
+            if (run.Count < 2) continue;
+            for (int i = 0; i < run.Count; i++) rights.Add(CircuitRush.Content.Road.RightAt(run, i, closed: false));
+            for (int side = -1; side <= 1; side += 2)
+                CollisionStrip.Add(vertices, indices, run, rights, false, layout.KerbWidth, side * offset, RoadLift + 0.02f, ColliderTolerance, ColliderMaxLength);
+        }
+        return (vertices.ToArray(), indices.ToArray());
     }
 
     private void BuildBarrierPieces()

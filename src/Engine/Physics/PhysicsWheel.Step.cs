@@ -141,6 +141,7 @@ public sealed partial class PhysicsWheel
             ForwardSlip = -forwardSlip,
             SidewaysSlip = sideSlip,
             Collider = ray.Collider,
+            TriangleIndex = ray.TriangleIndex,
         };
 
         if (rb.IsKinematic) return;

@@ -162,6 +162,20 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _rayCandidates = new(256);
 
     /// <summary>
+    /// The short rays of a racer come in bunches from about the same place (its wheels, its sensors): one tree
+    /// query with room around the first ray serves the rest until the tree changes (a step, a collider added or
+    /// removed or moved), each ray then testing only the candidates whose own boxes it touches.
+    /// </summary>
+    private const float CandidateMargin = 5f;
+    private JBoundingBox _candidateBounds;
+    private JBoundingBox[] _candidateBoxes = new JBoundingBox[64];
+    private int _candidateVersion = -1;
+    private int _treeVersion;
+
+    /// <summary>Called whenever shapes join, leave or move in the tree: gathered ray candidates are stale.</summary>
+    internal void TreeChanged() => _treeVersion++;
+
+    /// <summary>
     /// The nearest hit of a short ray: the shapes whose boxes touch the segment's box, each tested exactly with the
     /// same filters as the tree's ray walk. Sensor, wheel and slipstream rays are a few metres long, and finding
     /// them this way costs a fraction of walking the tree along the whole ray.
@@ -175,11 +189,20 @@ public sealed partial class PhysicsWorld
         // A little padding: a ray along an axis has a flat box, and flat boxes must still meet what they touch.
         var pad = new JVector(1e-3f, 1e-3f, 1e-3f);
         var bounds = new JBoundingBox(JVector.Min(o, end) - pad, JVector.Max(o, end) + pad);
-        _rayCandidates.Clear();
-        World.DynamicTree.Query(_rayCandidates, in bounds);
+        if (_candidateVersion != _treeVersion || !Contains(in _candidateBounds, in bounds))
+        {
+            var margin = new JVector(CandidateMargin, CandidateMargin, CandidateMargin);
+            _candidateBounds = new JBoundingBox(bounds.Min - margin, bounds.Max + margin);
+            _candidateVersion = _treeVersion;
+            _rayCandidates.Clear();
+            World.DynamicTree.Query(_rayCandidates, in _candidateBounds);
+            if (_candidateBoxes.Length < _rayCandidates.Count) _candidateBoxes = new JBoundingBox[_rayCandidates.Count * 2];
+            for (int i = 0; i < _rayCandidates.Count; i++) _candidateBoxes[i] = _rayCandidates[i].WorldBoundingBox;
+        }
         bool found = false;
         for (int i = 0; i < _rayCandidates.Count; i++)
         {
+            if (!BoxesOverlap(in bounds, in _candidateBoxes[i])) continue;
             var candidate = _rayCandidates[i];
             if (!RayPreFilter(candidate)) continue;
             JVector n;
@@ -195,9 +218,12 @@ public sealed partial class PhysicsWorld
             normal = n;
             lambda = l;
         }
-        _rayCandidates.Clear();
         return found;
     }
+
+    private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&
+        outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
 
     /// <summary>
     /// A ray against a box collider's box, worked out exactly in the box's own axes (the slab test): the answer the

@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     internal void AddCollider(Collider c, RigidBody? owner)
     {
+        TreeChanged();
         c.world = this;
         c.id = ++_nextColliderId;
         c.body = owner;
@@ -104,6 +105,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     internal void RemoveCollider(Collider c)
     {
         if (c.world != this) return;
+        TreeChanged();
         foreach (var s in c.shapes) _shapeOwners.Remove(s.ShapeId);
         if (c.body is not null) c.body.RemoveColliderShapes(c);
         else if (c.staticBody is not null)
@@ -119,8 +121,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         c.body = null;
     }
 
-    private static void PlaceStatic(Collider c)
+    private void PlaceStatic(Collider c)
     {
+        TreeChanged();
         var b = c.staticBody!;
         b.Orientation = Collider.J(c.Node.Rotation);
         b.Position = Collider.J(c.Node.Position);
@@ -163,7 +166,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyForces(dt);
 
+        TreeChanged();
         World.Step(dt, false);
+        TreeChanged();
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
         CollectContacts();

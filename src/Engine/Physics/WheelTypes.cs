@@ -80,4 +80,7 @@ public struct WheelHit
     public float ForwardSlip;
     public float SidewaysSlip;
     public Collider Collider;
+
+    /// <summary>The triangle under the tyre on a mesh or terrain collider, else -1.</summary>
+    public int TriangleIndex;
 }

@@ -52,7 +52,9 @@ public class PlayerCamera : Behaviour
 
     protected override void Update()
     {
-        target = GameObject.FindWithTag(Tags.Player);
+        // The search walks the whole scene: keep the car while it is still the player's.
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy || !target.CompareTag(Tags.Player))
+            target = GameObject.FindWithTag(Tags.Player);
         if (InnerView is not null && InnerView.ActiveSelf != (Switch == 1)) InnerView.SetActive(Switch == 1);
     }
 

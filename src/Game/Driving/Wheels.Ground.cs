@@ -11,8 +11,10 @@ public partial class Wheels
 
     [NotCloned] public RaycastHit hit;
 
+    // Without a physics wheel a short ray down from the wheel's object finds the ground.
     private const float RayLift = 0.1f;
     private const float RayReach = 0.2f;
+    private const float BareWheelRadius = 0.5f;
 
     private void TakeWheel() => _wc = GetComponent<PhysicsWheel>();
 
@@ -32,24 +34,17 @@ public partial class Wheels
         wheelHit.bodyVelocity = _wc.AttachedRigidBody?.Velocity ?? Vector3.Zero;
     }
 
-    /// <summary>
-    /// Where the downward ray starts: the wheel's centre on its suspension. The wheel's object sits where the
-    /// suspension is mounted, which can be higher above the ground than the ray reaches.
-    /// </summary>
-    private Vector3 RayOrigin()
-    {
-        if (_wc is null || _wc.IsDestroyed) return Node.Position;
-        _wc.GetWorldPose(out var centre, out _);
-        return centre;
-    }
-
-    private float WheelRadius => _wc is null || _wc.IsDestroyed ? 0.5f : _wc.Radius;
 
     /// <summary>Finds the texture under the wheel; without a hit it stays as it was.</summary>
     private void DetectSurface()
     {
-        var origin = RayOrigin() + Vector3.UnitY * RayLift;
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out hit, WheelRadius + RayReach)) return;
+        if (_wc is not null && !_wc.IsDestroyed)
+        {
+            // The physics wheel's own ground ray has found what the tyre stands on: no second ray for it.
+            if (!_wc.GetGroundHit(out var ground) || ground.Collider is null) return;
+            hit = new RaycastHit { Point = ground.Point, Normal = ground.Normal, Collider = ground.Collider, TriangleIndex = ground.TriangleIndex };
+        }
+        else if (!Physics.Raycast(Node.Position + Vector3.UnitY * RayLift, -Vector3.UnitY, out hit, BareWheelRadius + RayReach)) return;
         var obj = hit.GameObject;
         // A collider with neither a terrain nor a renderer leaves the surface as it was.
         if (obj.GetComponent<Terrain>() is null && obj.GetComponent<Renderer>() is null) return;

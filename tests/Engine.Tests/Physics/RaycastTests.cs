@@ -129,4 +129,21 @@ public class RaycastTests
         }
         Assert.True(hits > 200);
     }
+
+    [Fact]
+    public void ShortRaysInARow_SeeWhatJoinsLeavesOrMovesBetweenThem()
+    {
+        using var s = new PhysicsScene();
+        static string? Under(float x) => Physics.Raycast(new Vector3(x, 3, 0), -Vector3.UnitY, out var hit, 4f) ? hit.Collider.Name : null;
+        Assert.Equal("Ground", Under(0f));
+        var box = PhysicsScene.StaticBox("Box", new Vector3(0, 0.5f, 0), Vector3.One);
+        Assert.Equal("Box", Under(0f)); // joined since the last ray, no step between
+        Assert.Equal("Ground", Under(2f));
+        box.Node.Position = new Vector3(2, 0.5f, 0);
+        s.Step();
+        Assert.Equal("Ground", Under(0f));
+        Assert.Equal("Box", Under(2f));
+        GameObject.DestroyImmediate(box.GameObject);
+        Assert.Equal("Ground", Under(2f));
+    }
 }
