@@ -45,22 +45,34 @@ public partial class Wheels
             hit = new RaycastHit { Point = ground.Point, Normal = ground.Normal, Collider = ground.Collider, TriangleIndex = ground.TriangleIndex };
         }
         else if (!Physics.Raycast(Node.Position + Vector3.UnitY * RayLift, -Vector3.UnitY, out hit, BareWheelRadius + RayReach)) return;
-        var obj = hit.GameObject;
+        // Wheels roll over the same few colliders frame after frame: what shows on one is looked up once.
+        if (hit.Collider != _shownBy || _shownTerrain is { IsDestroyed: true } || _shownRenderer is { IsDestroyed: true })
+        {
+            _shownBy = hit.Collider;
+            _shownTerrain = hit.GameObject.GetComponent<Terrain>();
+            _shownRenderer = hit.GameObject.GetComponent<Renderer>();
+        }
         // A collider with neither a terrain nor a renderer leaves the surface as it was.
-        if (obj.GetComponent<Terrain>() is null && obj.GetComponent<Renderer>() is null) return;
-        currentTexture = SurfaceTexture(hit, meshSurfaceDetection);
+        if (_shownTerrain is null && _shownRenderer is null) return;
+        currentTexture = SurfaceTexture(hit, meshSurfaceDetection, _shownTerrain, _shownRenderer);
     }
+
+    [NotCloned] private Collider? _shownBy;
+    [NotCloned] private Terrain? _shownTerrain;
+    [NotCloned] private Renderer? _shownRenderer;
 
     /// <summary>
     /// The texture a ray hit lands on: the heaviest terrain layer under the point, or the texture of the hit
     /// object's material (the one of the hit triangle's sub-mesh with <see cref="MeshSurfaceDetection.MultipleMaterial"/>;
     /// none for a triangle past the mesh's sub-meshes).
     /// </summary>
-    public static Texture2D? SurfaceTexture(in RaycastHit hit, MeshSurfaceDetection mode)
+    public static Texture2D? SurfaceTexture(in RaycastHit hit, MeshSurfaceDetection mode) =>
+        SurfaceTexture(hit, mode, hit.GameObject.GetComponent<Terrain>(), hit.GameObject.GetComponent<Renderer>());
+
+    private static Texture2D? SurfaceTexture(in RaycastHit hit, MeshSurfaceDetection mode, Terrain? terrain, Renderer? renderer)
     {
-        var obj = hit.GameObject;
-        if (obj.GetComponent<Terrain>() is { } ground) return TerrainTextureAt(ground, hit.Point);
-        if (obj.GetComponent<Renderer>() is not { } renderer) return null;
+        if (terrain is not null) return TerrainTextureAt(terrain, hit.Point);
+        if (renderer is null) return null;
         if (mode == MeshSurfaceDetection.SingleMaterial) return renderer.SharedMaterial?.MainTexture;
         if (renderer is not MeshRenderer { Mesh: { } mesh }) return null;
         int sub = mesh.GetSubMeshOfTriangle(hit.TriangleIndex);

@@ -175,9 +175,15 @@ public partial class Wheels : Behaviour
         if (skidAudioSource is not null) skidAudioSource.Volume = volume;
     }
 
+    // Once every effect is off, turning one off again has nothing to do until one is turned on or the children
+    // change: most frames of most wheels ask just that.
+    [NotCloned] private int _allOffChildren = -1;
+
     private void SetChildEmission(string childName, bool on)
     {
         if (childName.Length == 0) return;
+        if (!on && _allOffChildren == Node.ChildCount) return;
+        if (on) _allOffChildren = -1;
         for (int i = 0; i < Node.ChildCount; i++)
         {
             var child = Node.GetChild(i).GameObject;
@@ -187,7 +193,9 @@ public partial class Wheels : Behaviour
 
     private void SetAllChildEmission(bool on)
     {
+        if (!on && _allOffChildren == Node.ChildCount) return;
         for (int i = 0; i < Node.ChildCount; i++) SetEmission(Node.GetChild(i).GameObject, on);
+        _allOffChildren = on ? -1 : Node.ChildCount;
     }
 
     private static void SetEmission(GameObject effect, bool on)
