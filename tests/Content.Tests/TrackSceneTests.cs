@@ -95,6 +95,31 @@ public class TrackSceneTests
         AssertCovers(g.Kerbs, g.KerbColliderVertices, g.KerbColliderIndices);
     }
 
+    [Theory]
+    [InlineData("coast")]
+    [InlineData("canyon")]
+    public void BarrierBoxes_FollowTheBarrierLine_WithLongOnesOnTheStraights(string track)
+    {
+        var g = TrackGeometry.Of(track == "coast" ? CoastTrack.Layout : CanyonTrack.Layout);
+        Assert.True(g.BarrierPieces.Count < 2 * g.Centre.Length / 5, $"{g.BarrierPieces.Count} pieces");
+        for (int i = 0; i < g.Centre.Length; i++)
+        {
+            foreach (int side in new[] { -1, 1 })
+            {
+                var p = g.Centre[i] + g.Right[i] * g.Layout.BarrierDistance * side + new Vector3(0f, 0.6f, 0f);
+                float nearest = float.MaxValue;
+                foreach (var (centre, rotation, length) in g.BarrierPieces)
+                {
+                    // The point in the box's axes: across, up, along.
+                    var local = Vector3.Transform(p - centre, Quaternion.Inverse(rotation));
+                    float beyond = MathF.Max(0f, MathF.Abs(local.Z) - length / 2f);
+                    nearest = MathF.Min(nearest, MathF.Sqrt(local.X * local.X + beyond * beyond));
+                }
+                Assert.True(nearest < 0.6f, $"barrier at {p} is {nearest} m from the nearest box");
+            }
+        }
+    }
+
     /// <summary>Every drawn triangle's middle lies on a solid one (seen from above), with at most half as many solid ones.</summary>
     private static void AssertCovers(Mesh drawn, Vector3[] vertices, int[] indices)
     {

@@ -294,21 +294,49 @@ public sealed class TrackGeometry
     private void BuildBarrierPieces()
     {
         const int step = 5;
+        // Along a straight the pieces line up: one long box does for several, while the barrier stays within
+        // a few centimetres of every sample it passes.
+        const float straightTolerance = 0.05f, longestPiece = 60f;
         float d = Layout.BarrierDistance;
         int n = Centre.Length;
+        Vector3 At(int i, int side) => Centre[i % n] + Right[i % n] * d * side;
         for (int side = -1; side <= 1; side += 2)
         {
-            for (int i = 0; i < n; i += step)
+            int i = 0;
+            while (i < n)
             {
-                int j = Math.Min(i + step, n) % n;
-                var p = Centre[i] + Right[i] * d * side;
-                var q = Centre[j] + Right[j] * d * side;
+                int j = Math.Min(i + step, n);
+                for (int next = j + step; next <= n; next = Math.Min(next + step, n))
+                {
+                    if (Vector3.Distance(At(i, side), At(next, side)) > longestPiece || !Straight(i, next, side)) break;
+                    j = next;
+                    if (next == n) break;
+                }
+                var p = At(i, side);
+                var q = At(j, side);
                 var along = q - p;
                 float len = along.Length();
-                if (len < 0.1f) continue;
-                var centre = (p + q) * 0.5f + new Vector3(0f, 0.6f, 0f);
-                BarrierPieces.Add((centre, Node.LookRotation(along / len, Vector3.UnitY), len + 0.6f));
+                if (len >= 0.1f)
+                {
+                    var centre = (p + q) * 0.5f + new Vector3(0f, 0.6f, 0f);
+                    BarrierPieces.Add((centre, Node.LookRotation(along / len, Vector3.UnitY), len + 0.6f));
+                }
+                i = j;
             }
+        }
+
+        bool Straight(int from, int to, int side)
+        {
+            var a = At(from, side);
+            var ab = At(to, side) - a;
+            float len2 = ab.LengthSquared();
+            for (int k = from + 1; k < to; k++)
+            {
+                var ap = At(k, side) - a;
+                float t = Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
+                if (Vector3.Distance(ap, ab * t) > straightTolerance) return false;
+            }
+            return true;
         }
     }
 }
