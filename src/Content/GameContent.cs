@@ -7,6 +7,7 @@ public static class GameContent
 {
     public static void Register(Runtime runtime)
     {
+        Audio.SoundBank.WarmRaceSounds();
         VehicleCatalog.Register();
         RacerNames.Register();
         runtime.Scenes.Register(ProvingGround.Name, ProvingGround.Build);

@@ -12,6 +12,27 @@ public static partial class SoundBank
     private static readonly Lazy<SoundClip> _grass = new(() => MakeScrubLoop("GrassLoop", 71, 700f, 0.15f));
     private static readonly Lazy<SoundClip> _sand = new(() => MakeScrubLoop("SandLoop", 73, 2600f, 0.45f));
 
+    private static int _warming;
+
+    /// <summary>
+    /// Starts making the sounds every race asks for on a spare core, once per process, so that loading a race does
+    /// not wait for them one after another. A sound asked for before it is ready is simply made then (or waited for).
+    /// </summary>
+    public static void WarmRaceSounds()
+    {
+        if (Interlocked.Exchange(ref _warming, 1) == 1) return;
+        Lazy<SoundClip>[] race = { _engine, _crash, _crashLight, _skid, _kerb, _grass, _sand, _nitroLoop, _checkpoint, _beep, _startTone };
+        Task.Run(() =>
+        {
+            foreach (var clip in race)
+            {
+                // A sound that fails to make keeps its error for the one who asks for it.
+                try { _ = clip.Value; }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException) { }
+            }
+        });
+    }
+
     /// <summary>Two rising notes for a checkpoint passed.</summary>
     public static SoundClip Checkpoint => _checkpoint.Value;
     /// <summary>A glancing knock, the lighter of the two crash sounds.</summary>
