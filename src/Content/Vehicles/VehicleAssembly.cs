@@ -37,7 +37,7 @@ public static class VehicleAssembly
         else root.AddComponent<OpponentControl>();
     }
 
-    /// <summary>The spec-free part of every model's tuning, copied from the design.</summary>
+    /// <summary>The tuning every model takes from its design.</summary>
     internal static void Tune(RaceVehicle m, VehicleDesign d)
     {
         m.engineTorque = d.EngineTorque;
