@@ -92,7 +92,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>The triangles grouped by the ground tile their centre lies in, and where each group ends.</summary>
-    private static int[] TileOrder(Vector3[] v, int[] tris, bool tile, out List<int> ends)
+    internal static int[] TileOrder(Vector3[] v, int[] tris, bool tile, out List<int> ends)
     {
         ends = new List<int>();
         if (!tile)

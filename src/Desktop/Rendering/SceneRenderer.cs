@@ -134,6 +134,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetLights(world, env, view);
+        _lit.BeginView();
+        _litCutout.BeginView();
         DrawOpaque(world, view);
         DrawTransparent(world, view);
 
@@ -274,6 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         foreach (var item in _opaque) DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model, item.Lights);
+        LitShader.EndParts();
         foreach (var t in world.Terrains)
         {
             if (!t.IsVisible || t.Data is null) continue;
@@ -281,6 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var origin = t.Node.Position;
             int lights = LightsReaching(origin + mesh.Bounds.Center, mesh.Bounds.Extents.Length());
             DrawSurface(_cache.Mesh(mesh), 0, mat, Matrix4x4.CreateTranslation(origin), lights);
+            LitShader.EndParts();
         }
         Rlgl.EnableColorBlend();
     }
@@ -312,6 +316,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 case ItemKind.Surface:
                     DrawSurface(item.Gpu!, item.SubMesh, item.Material, item.Model, item.Lights);
+                    LitShader.EndParts();
                     break;
                 case ItemKind.Particles:
                     var emitter = (ParticleEmitter)item.Source;
@@ -339,12 +344,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lit = cutout ? _litCutout : _lit;
         if (cutout) UseLights(lit, ref _litCutoutMask, lights);
         else UseLights(lit, ref _litMask, lights);
-        lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        lit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
         lit.SetSurface(SkyPainter.Rgb(mat.Emission), mat.IsUnlit, mat.IsCutout ? 0.5f : 0.004f, mat.DoubleSided,
             new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(model * ViewInfo.Mirror);
+        var colour = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         int first = gpu.Starts[subMesh], end = gpu.Starts[subMesh + 1];
         // Tiles of wide scenery are tested one by one; a lone part was tested with its renderer.
         float scale = gpu.HasTiles && end - first > 1 ? MaxScale(model) : 0f;
@@ -352,7 +356,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var part = gpu.Parts[i];
             if (scale > 0f && !_view.SphereVisible(Vector3.Transform(part.Center, model), part.Radius * scale, out _)) continue;
-            Raylib.DrawMesh(part.Mesh, lit.Material, transform);
+            lit.DrawPart(part.Mesh, tex.Id, colour, transform);
             DrawCalls++;
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
