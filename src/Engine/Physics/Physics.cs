@@ -26,6 +26,13 @@ public static class Physics
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// Whether a solid collider of any rigid body but <paramref name="except"/> comes within <paramref name="radius"/>
+    /// of a point: a cheap way to know that rays from there cannot meet another body.
+    /// </summary>
+    public static bool AnyBodyWithin(Vector3 centre, float radius, RigidBody? except = null) =>
+        World?.AnyBodyWithin(centre, radius, except) ?? false;
+
     /// <summary>Every collider along a ray, nearest first. Allocates the array; the list form does not.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore)

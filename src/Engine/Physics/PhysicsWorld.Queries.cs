@@ -273,6 +273,31 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    internal bool AnyBodyWithin(Vector3 centre, float radius, RigidBody? except)
+    {
+        // Boxes are as of the last step; the slack covers a body moved since.
+        const float slack = 5f;
+        var c = Collider.J(centre);
+        float reach = radius + slack;
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var rb = _bodies[b];
+            if (rb == except) continue;
+            for (int i = 0; i < rb.colliders.Count; i++)
+            {
+                var collider = rb.colliders[i];
+                if (collider.IsTrigger) continue;
+                for (int k = 0; k < collider.shapes.Count; k++)
+                {
+                    var box = collider.shapes[k].WorldBoundingBox;
+                    var nearest = JVector.Max(box.Min, JVector.Min(box.Max, c));
+                    if ((nearest - c).LengthSquared() <= reach * reach) return true;
+                }
+            }
+        }
+        return false;
+    }
+
     internal void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, List<RaycastHit> results)
     {
         if (!Prepare(origin, direction, maxDistance, mask, triggers)) return;

@@ -46,6 +46,8 @@ public abstract partial class RaceVehicle
     public void Slipstream()
     {
         var origin = Node.Position + new Vector3(0f, slipstreamRayHeight, 0f);
+        // Alone on the road there is no one to follow: no rays needed.
+        if (!Physics.AnyBodyWithin(origin, slipstreamRayLength, rigid)) return;
         var up = Node.Up;
         var forward = Node.Forward;
         for (int k = -1; k <= 1; k++)

@@ -146,4 +146,17 @@ public class RaycastTests
         GameObject.DestroyImmediate(box.GameObject);
         Assert.Equal("Ground", Under(2f));
     }
+
+    [Fact]
+    public void AnyBodyWithin_CountsOtherBodiesByTheirBoxes_NotTheOneLeftOutNorStaticScenery()
+    {
+        using var s = new PhysicsScene();
+        var a = PhysicsScene.Box("A", new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
+        PhysicsScene.StaticBox("Wall", new Vector3(0, 0.5f, 3), Vector3.One);
+        PhysicsScene.Box("B", new Vector3(40, 0.5f, 0), Vector3.One, mass: 10f);
+        s.Step();
+        Assert.False(Physics.AnyBodyWithin(Vector3.Zero, 20f, a)); // B's box is 39.5 m off, the wall is static
+        Assert.True(Physics.AnyBodyWithin(Vector3.Zero, 20f)); // A itself
+        Assert.True(Physics.AnyBodyWithin(new Vector3(25, 0, 0), 20f, a));
+    }
 }
