@@ -21,6 +21,12 @@ public abstract class Component
     internal bool IsAttached => _gameObject is not null;
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>For settings that change the interface's tree as a whole (see <see cref="Runtime.structureVersion"/>).</summary>
+    internal void MarkStructureChanged()
+    {
+        if (_gameObject is not null) _gameObject.Runtime.structureVersion++;
+    }
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

@@ -64,6 +64,7 @@ public sealed partial class GameObject
         if (_activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        if (GetComponent<RectTransform>() is not null) Runtime.structureVersion++;
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -89,6 +90,7 @@ public sealed partial class GameObject
     {
         if (!attached) component.Attach(this);
         _components.Add(component);
+        if (UiSystem.Shapes(component)) Runtime.structureVersion++;
         if (!IsTemplate && !dormant)
         {
             component.OnAttachedLive();

@@ -190,6 +190,7 @@ public sealed class Node
         old?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        GameObject.Runtime.structureVersion++;
         GameObject.OnParentChanged(old, parent);
 
         if (worldPositionStays)
@@ -239,6 +240,7 @@ public sealed class Node
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent = null;
+        GameObject.Runtime.structureVersion++;
         MarkDirty();
     }
 

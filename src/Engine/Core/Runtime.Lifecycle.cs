@@ -89,6 +89,7 @@ public sealed partial class Runtime
         }
 
         if (shouldLive == b.live) return;
+        if (UiSystem.Shapes(b)) structureVersion++;
         if (shouldLive)
         {
             b.live = true;
@@ -212,6 +213,7 @@ public sealed partial class Runtime
         }
         try { c.OnRemoved(); } catch (Exception e) { ReportException(c, "remove", e); }
         c.IsDestroyed = true;
+        if (UiSystem.Shapes(c)) structureVersion++;
         if (detach) c.GameObject.RemoveComponentInternal(c);
     }
 

@@ -17,6 +17,13 @@ public sealed partial class Runtime : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private SettingsStore _settings;
 
+    /// <summary>
+    /// Goes up whenever the interface's tree may have changed shape: an object is parented, an interface
+    /// element is switched on or off, or a canvas, canvas group, rectangle or graphic is added, removed,
+    /// enabled, disabled or set differently. The interface lays out its whole tree again only when this moved.
+    /// </summary>
+    internal int structureVersion;
+
     public Runtime(SettingsStore? settings = null)
     {
         _current = this;

@@ -17,13 +17,43 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private float _matchWidthOrHeight = 0.5f;
+    private float _scaleFactor = 1f;
+    private int _sortOrder;
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set { if (value != _referenceResolution) { _referenceResolution = value; MarkStructureChanged(); } }
+    }
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set { if (value != _scaleMode) { _scaleMode = value; MarkStructureChanged(); } }
+    }
+
     /// <summary>0 fits the width, 1 the height; in between blends the two (geometric mean at 0.5).</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set { if (!value.Equals(_matchWidthOrHeight)) { _matchWidthOrHeight = value; MarkStructureChanged(); } }
+    }
+
     /// <summary>Pixels per reference unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
-    public int SortOrder { get; set; }
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set { if (!value.Equals(_scaleFactor)) { _scaleFactor = value; MarkStructureChanged(); } }
+    }
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set { if (value != _sortOrder) { _sortOrder = value; MarkStructureChanged(); } }
+    }
 
     /// <summary>Pixels per reference unit in the last layout.</summary>
     [field: NotCloned] public float Scale { get; internal set; } = 1f;
@@ -51,9 +81,26 @@ public sealed class Canvas : Behaviour
 /// <summary>Fades and switches off the pointer input of a whole subtree of the interface.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    private float _alpha = 1f;
+    private bool _interactable = true, _blocksRaycasts = true;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set { if (!value.Equals(_alpha)) { _alpha = value; MarkStructureChanged(); } }
+    }
+
     /// <summary>When false, buttons and other controls below do not react.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set { if (value != _interactable) { _interactable = value; MarkStructureChanged(); } }
+    }
+
     /// <summary>When false, pointers pass through this subtree to whatever lies below.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set { if (value != _blocksRaycasts) { _blocksRaycasts = value; MarkStructureChanged(); } }
+    }
 }

@@ -25,6 +25,15 @@ public sealed class RectTransform : Component
     [NotCloned] internal Canvas? canvas;
     [NotCloned] internal int layoutFrame = -1;
     [NotCloned] internal bool groupInteractable = true;
+    // What the last layout worked from, so an element that did not move is not worked out again.
+    [NotCloned] internal int movedFrame = -1;
+    [NotCloned] private int _laidOutNodeVersion = -1;
+    [NotCloned] private Vector2 _laidOutAnchorMin, _laidOutAnchorMax, _laidOutPivot, _laidOutPosition, _laidOutSizeDelta;
+
+    /// <summary>Whether its own placement, rotation and scale are as in the last layout.</summary>
+    internal bool Unmoved =>
+        _laidOutNodeVersion == Node.Version && _laidOutAnchorMin == AnchorMin && _laidOutAnchorMax == AnchorMax &&
+        _laidOutPivot == Pivot && _laidOutPosition == AnchoredPosition && _laidOutSizeDelta == SizeDelta;
 
     /// <summary>The canvas this element was last laid out under.</summary>
     public Canvas? Canvas => canvas;
@@ -125,5 +134,12 @@ public sealed class RectTransform : Component
         screenToLocal = Matrix3x2.Invert(toScreen, out var inv) ? inv : Matrix3x2.Identity;
         canvas = owner;
         layoutFrame = frame;
+        movedFrame = frame;
+        _laidOutNodeVersion = Node.Version;
+        _laidOutAnchorMin = AnchorMin;
+        _laidOutAnchorMax = AnchorMax;
+        _laidOutPivot = Pivot;
+        _laidOutPosition = AnchoredPosition;
+        _laidOutSizeDelta = SizeDelta;
     }
 }

@@ -9,7 +9,12 @@ public abstract class UiGraphic : Behaviour
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointers hit this graphic. Fully transparent graphics are never hit, so an idle fade overlay does not block the screen.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set { if (value != _raycastTarget) { _raycastTarget = value; MarkStructureChanged(); } }
+    }
+    private bool _raycastTarget = true;
 
     /// <summary>Colour multiplier set by a control (a button's pressed or disabled tint).</summary>
     [field: NotCloned] public Color Tint { get; set; } = Color.White;

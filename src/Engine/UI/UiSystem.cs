@@ -14,8 +14,16 @@ public sealed partial class UiSystem : IFrameSystem
     private readonly List<UiGraphic> _drawList = new();
     private readonly List<UiGraphic> _hitList = new();
     private readonly List<UiGraphic> _fades = new();
+    private readonly List<Placed> _placed = new();
     private int _canvasCounter;
     private int _layoutCount;
+    private int _laidOutVersion = -1, _laidOutWidth = -1, _laidOutHeight = -1;
+
+    /// <summary>Whether adding, removing, enabling or disabling this component can change the interface's tree.</summary>
+    internal static bool Shapes(Component c) => c is RectTransform or UiGraphic or Canvas or CanvasGroup;
+
+    /// <summary>An element from the last full layout, with what it was placed in.</summary>
+    private readonly record struct Placed(RectTransform Rect, RectTransform? Parent, Rect RootRect, Matrix3x2 RootToScreen, Canvas Canvas);
 
     public UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -41,7 +49,7 @@ public sealed partial class UiSystem : IFrameSystem
     {
         if (phase != FramePhase.Pointer) return;
         StepFades();
-        UpdateLayout();
+        RefreshLayout();
         ProcessPointers();
     }
 
@@ -68,13 +76,44 @@ public sealed partial class UiSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// The frame's layout. While no object, component, canvas setting or the screen size changed, the tree and
+    /// the draw and hit lists stay as they are and only the rectangles are worked out again, in the same
+    /// order and with the same sums as a full layout (anchors, sizes, rotations and scales move freely).
+    /// </summary>
+    private void RefreshLayout()
+    {
+        if (_laidOutVersion != _runtime.structureVersion || _laidOutWidth != _runtime.Display.Width || _laidOutHeight != _runtime.Display.Height)
+        {
+            UpdateLayout();
+            return;
+        }
+        _layoutCount++;
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            var p = _placed[i];
+            // Parents come before their children, so a moved parent is known by now.
+            if (p.Parent is { } parent)
+            {
+                if (parent.movedFrame != _layoutCount && p.Rect.Unmoved) p.Rect.layoutFrame = _layoutCount;
+                else p.Rect.Layout(parent.Rect, parent.LocalToScreen, p.Canvas, _layoutCount);
+            }
+            else if (p.Rect.Unmoved) p.Rect.layoutFrame = _layoutCount;
+            else p.Rect.Layout(p.RootRect, p.RootToScreen, p.Canvas, _layoutCount);
+        }
+    }
+
     /// <summary>Lays every canvas out for the runtime's screen size and rebuilds the draw and hit lists.</summary>
     public void UpdateLayout()
     {
         int w = _runtime.Display.Width, h = _runtime.Display.Height;
+        _laidOutVersion = _runtime.structureVersion;
+        _laidOutWidth = w;
+        _laidOutHeight = h;
         _layoutCount++;
         _drawList.Clear();
         _hitList.Clear();
+        _placed.Clear();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -101,11 +140,11 @@ public sealed partial class UiSystem : IFrameSystem
             bool blocks = true, interactable = true;
             ApplyGroup(obj, ref alpha, ref blocks, ref interactable);
             CollectGraphics(obj, canvas, alpha, blocks, interactable);
-            LayoutChildren(obj.Node, rootRect, rootToScreen, canvas, alpha, blocks, interactable);
+            LayoutChildren(obj.Node, rt, rootRect, rootToScreen, canvas, alpha, blocks, interactable);
         }
     }
 
-    private void LayoutChildren(Node parent, Rect parentRect, Matrix3x2 parentToScreen, Canvas canvas, float alpha, bool blocks, bool interactable)
+    private void LayoutChildren(Node parent, RectTransform? parentRt, Rect parentRect, Matrix3x2 parentToScreen, Canvas canvas, float alpha, bool blocks, bool interactable)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
@@ -114,12 +153,13 @@ public sealed partial class UiSystem : IFrameSystem
             var rt = obj.GetComponent<RectTransform>();
             if (rt is null) continue;
             rt.Layout(parentRect, parentToScreen, canvas, _layoutCount);
+            _placed.Add(new Placed(rt, parentRt, parentRect, parentToScreen, canvas));
             float a = alpha;
             bool b = blocks, it = interactable;
             ApplyGroup(obj, ref a, ref b, ref it);
             rt.groupInteractable = it;
             CollectGraphics(obj, canvas, a, b, it);
-            LayoutChildren(obj.Node, rt.Rect, rt.LocalToScreen, canvas, a, b, it);
+            LayoutChildren(obj.Node, rt, rt.Rect, rt.LocalToScreen, canvas, a, b, it);
         }
     }
 
