@@ -55,7 +55,7 @@ public class VehicleTests : IDisposable
             var t = Engine.Resources.Load<GameObject>((player ? VehicleCatalog.PlayerFolder : VehicleCatalog.OpponentFolder) + name)!;
             Assert.Equal(player ? Tags.Player : VehicleAssembly.OpponentTag, t.Tag);
             Assert.NotNull(t.GetComponent<RigidBody>());
-            Assert.NotNull(t.GetComponent<Collider>());
+            Assert.NotNull(t.GetComponentInChildren<Collider>());
             Assert.NotNull(t.GetComponent<Statistics>());
             Assert.NotNull(t.GetComponent<ProgressTracker>());
             Assert.NotNull(t.GetComponent<VehicleUpgrades>());
@@ -142,6 +142,35 @@ public class VehicleTests : IDisposable
         Assert.InRange(slip, 0.2f, 15f);
         Assert.True(roll < 10f, $"rolled {roll}°");
         Assert.True(body.Velocity.Length() > 10f, "still moving round the circle");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Vehicle_OnTheIgnoreCollisionLayer_DrivesThroughAParkedCar(string name)
+    {
+        _runtime.Scenes.Register("Flat", _ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.Node.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(4000f, 1f, 4000f));
+        });
+        _runtime.Scenes.LoadNow("Flat");
+        var race = new GameObject("RaceManager").AddComponent<RaceManager>();
+        var template = Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + name)!;
+        var parked = GameObject.Instantiate(template, new Vector3(0f, 0f, 15f), Quaternion.Identity);
+        var ghost = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        parked.GetComponent<PlayerControl>()!.Enabled = false;
+        ghost.GetComponent<PlayerControl>()!.Enabled = false;
+        // What a knock-out does to a racer.
+        race.ChangeLayer(ghost.Node, Layers.IgnoreCollisionName);
+        var model = (RaceVehicle?)ghost.GetComponent<Car_Controller>() ?? ghost.GetComponent<Motorbike_Controller>()!;
+        Run(60, () => { });
+        model.controllable = true;
+
+        Run(900, () => (model.motorInput, model.brakeInput, model.steerInput) = (1f, 0f, 0f), until: () => ghost.Node.Position.Z > 40f);
+        Assert.True(ghost.Node.Position.Z > 40f, $"stopped at z {ghost.Node.Position.Z:F1}");
+        Assert.InRange(parked.Node.Position.Z, 14.5f, 15.5f);
+        Assert.InRange(parked.GetComponent<RigidBody>()!.Velocity.Length(), 0f, 0.5f);
     }
 
     private void Run(int frames, Action each, Func<bool>? until = null)

@@ -10,11 +10,7 @@ internal static class BikeAssembly
     public static GameObject Build(GameObject root, VehicleDesign d, bool player)
     {
         float z = d.WheelBase / 2f, r = d.WheelRadius;
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, r + 0.45f, 0f);
-            c.Size = new Vector3(0.6f, 0.9f, d.WheelBase + r);
-        });
+        VehicleAssembly.Shell(root, new Vector3(0f, r + 0.45f, 0f), new Vector3(0.6f, 0.9f, d.WheelBase + r));
 
         var bike = root.AddComponent<Motorbike_Controller>();
         VehicleAssembly.Tune(bike, d);

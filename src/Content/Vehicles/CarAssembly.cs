@@ -12,11 +12,7 @@ internal static class CarAssembly
         var s = d.Body;
         float hl = s.Length / 2, hw = s.Width / 2;
         float top = s.RideHeight + s.BodyHeight + s.CabinHeight * 0.5f;
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, (s.RideHeight + 0.05f + top) / 2f, 0f);
-            c.Size = new Vector3(s.Width, top - s.RideHeight - 0.05f, s.Length);
-        });
+        VehicleAssembly.Shell(root, new Vector3(0f, (s.RideHeight + 0.05f + top) / 2f, 0f), new Vector3(s.Width, top - s.RideHeight - 0.05f, s.Length));
 
         var body = new GameObject("Body", root.Node);
         body.AddComponent<MeshRenderer>(r =>

@@ -57,6 +57,20 @@ public static class VehicleAssembly
         m.crashSounds = new List<SoundClip> { Audio.SoundBank.Crash };
     }
 
+    /// <summary>
+    /// The body's box collider, on its own child: a racer's layer changes (knock-out, respawn) reach the nodes
+    /// below its root only, and the body must pass through other cars with them.
+    /// </summary>
+    internal static BoxCollider Shell(GameObject root, Vector3 centre, Vector3 size)
+    {
+        var obj = new GameObject("Shell", root.Node);
+        return obj.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = centre;
+            c.Size = size;
+        });
+    }
+
     /// <summary>A physics wheel whose mount sits so that the wheel rests at half its travel with the root on the ground.</summary>
     internal static PhysicsWheel PhysicsWheelAt(GameObject root, string name, Vector3 groundPoint, VehicleDesign d, float sideGrip)
     {

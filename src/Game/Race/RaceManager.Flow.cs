@@ -158,7 +158,8 @@ public sealed partial class RaceManager
         if (racer.GameObject.GetComponent<Statistics>() is { } stats) stats.respawns++;
         ChangeLayer(racer, RaceLayers.IgnoreCollision);
         yield return new WaitForSeconds(ignoreCollisionTime);
-        ChangeLayer(racer, RaceLayers.Default);
+        // A knocked-out racer passes through the others for the rest of the race, respawned or not.
+        if (racer.GameObject.GetComponent<Statistics>() is not { knockedOut: true }) ChangeLayer(racer, RaceLayers.Default);
     }
 
     /// <summary>Puts every node below the racer on the named layer; the racer's own root keeps its layer.</summary>

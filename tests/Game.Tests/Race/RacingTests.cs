@@ -440,6 +440,25 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void Respawn_IgnoresCollisionsForItsTime_AndAKnockedOutRacerKeepsIgnoringThem()
+    {
+        var race = Load(r => r.totalRacers = 3);
+        RunToStart();
+        int ignore = RaceLayers.NameToLayer("IgnoreCollision"), solid = RaceLayers.NameToLayer("Default");
+        var racing = TestTrack.Opponents()[0];
+        var knockedOut = TestTrack.Opponents()[1];
+        race.KnockoutRacer(knockedOut.GameObject);
+
+        race.RespawnRacer(racing.Node, race.pathContainer!.GetChild(2), 3f);
+        race.RespawnRacer(knockedOut.Node, race.pathContainer.GetChild(1), 3f);
+        Run(2.9f);
+        Assert.Equal(ignore, racing.Node.GetChild(0).GameObject.Layer);
+        Run(0.2f);
+        Assert.Equal(solid, racing.Node.GetChild(0).GameObject.Layer);
+        Assert.Equal(ignore, knockedOut.Node.GetChild(0).GameObject.Layer);
+    }
+
+    [Fact]
     public void KnockoutPlayer_HandsCarToComputer()
     {
         var race = Load(r => r.totalRacers = 2);
