@@ -8,8 +8,8 @@ namespace CircuitRush.Game.Race;
 /// </summary>
 public class GhostVehicle : Behaviour
 {
-    public const string WheelTag = "Wheel";
-    public const string ChassisName = "Chassis";
+    public const string WheelTag = RecordedParts.WheelTag;
+    public const string ChassisName = RecordedParts.ChassisName;
 
     /// <summary>Room for a long lap of samples, so recording never grows the lists during a race.</summary>
     private const int SampleCapacity = 16384;
@@ -30,17 +30,10 @@ public class GhostVehicle : Behaviour
     {
         _body = GetComponent<RigidBody>();
         vehicleWheels.Clear();
-        CollectWheels(Node);
+        motorbikeChassis = RecordedParts.Collect(Node, vehicleWheels, motorbikeChassis);
         if (vehicleWheels.Count == 0)
             Log.Warning("No wheels found! Please tag your wheel transforms 'Wheel' or reconfigure your vehicle for the ghost to work properly");
         if (record) Reserve();
-    }
-
-    private void CollectWheels(Node node)
-    {
-        if (node.GameObject.CompareTag(WheelTag) && !vehicleWheels.Contains(node)) vehicleWheels.Add(node);
-        if (node.GameObject.Name == ChassisName) motorbikeChassis = node;
-        for (int i = 0; i < node.ChildCount; i++) CollectWheels(node.GetChild(i));
     }
 
     private void Reserve()
@@ -70,15 +63,8 @@ public class GhostVehicle : Behaviour
             rot = Node.Rotation,
             chassisRot = motorbikeChassis?.LocalEulerAngles ?? default,
         });
-        int n = vehicleWheels.Count;
-        if (n == 0) return;
-        wheelRotations.Add(new WheelRotations
-        {
-            rot1 = n > 0 ? vehicleWheels[0].Rotation : default,
-            rot2 = n > 1 ? vehicleWheels[1].Rotation : default,
-            rot3 = n > 2 ? vehicleWheels[2].Rotation : default,
-            rot4 = n > 3 ? vehicleWheels[3].Rotation : default,
-        });
+        if (vehicleWheels.Count == 0) return;
+        wheelRotations.Add(WheelRotations.Of(vehicleWheels));
     }
 
     /// <summary>Shows the next sample; after the last one the ghost removes itself.</summary>

@@ -19,14 +19,7 @@ public sealed class Racers
         motorbikeChassis = null;
         racerPosition.Clear();
         wheelRotations.Clear();
-        Collect(root);
-    }
-
-    private void Collect(Node node)
-    {
-        if (node.GameObject.CompareTag("Wheel") && !vehicleWheels.Contains(node)) vehicleWheels.Add(node);
-        if (node.GameObject.Name == "Chassis") motorbikeChassis = node;
-        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i));
+        motorbikeChassis = RecordedParts.Collect(root, vehicleWheels, null);
     }
 
     /// <summary>Appends the racer's pose (and wheels, when it has some) as they are now.</summary>
@@ -36,14 +29,7 @@ public sealed class Racers
         var chassis = motorbikeChassis is null ? default : motorbikeChassis.LocalEulerAngles;
         racerPosition.Add(new RacerPositions(racer.Position, racer.Rotation, chassis));
         if (vehicleWheels.Count == 0) return;
-        var w = new WheelRotations
-        {
-            rot1 = vehicleWheels[0].Rotation,
-            rot2 = vehicleWheels.Count > 1 ? vehicleWheels[1].Rotation : default,
-            rot3 = vehicleWheels.Count > 2 ? vehicleWheels[2].Rotation : default,
-            rot4 = vehicleWheels.Count > 3 ? vehicleWheels[3].Rotation : default,
-        };
-        wheelRotations.Add(w);
+        wheelRotations.Add(WheelRotations.Of(vehicleWheels));
     }
 
     /// <summary>Puts the racer into the pose of sample <paramref name="index"/>.</summary>
