@@ -70,12 +70,12 @@ public class PlayerCamera : Behaviour
         var carPosition = car.Position;
         wantedHeight = carPosition.Y + height;
         currentHeight = Node.Position.Y;
-        currentRotationAngle = CameraMath.SmoothDampAngle(currentRotationAngle, wantedRotationAngle, ref yVelocity, rotationSnapTime, dt);
-        currentHeight = CameraMath.Lerp(currentHeight, wantedHeight, heightDamping * dt);
+        currentRotationAngle = Mathx.SmoothDampAngle(currentRotationAngle, wantedRotationAngle, ref yVelocity, rotationSnapTime, float.PositiveInfinity, dt);
+        currentHeight = Mathx.Lerp(currentHeight, wantedHeight, heightDamping * dt);
         wantedPosition = new Vector3(carPosition.X, currentHeight, carPosition.Z);
 
         var velocity = _motion.Velocity;
-        usedDistance = CameraMath.SmoothDampAngle(usedDistance, distance + velocity.Length() * distanceMultiplier, ref zVelocity, distanceSnapTime, dt);
+        usedDistance = Mathx.SmoothDampAngle(usedDistance, distance + velocity.Length() * distanceMultiplier, ref zVelocity, distanceSnapTime, float.PositiveInfinity, dt);
         wantedPosition += Vector3.Transform(new Vector3(0f, 0f, -usedDistance), CameraMath.Yaw(currentRotationAngle));
 
         float yaw = car.EulerAngles.Y;

@@ -54,7 +54,7 @@ public class VehicleCamera : Behaviour
         {
             if (Switch <= cameraSwitchView.Length && cameraSwitchView[Switch - 1] is { } view)
             {
-                Node.Position = CameraMath.MoveTowards(Node.Position, view.Node.Position, MountTravelSpeed * dt);
+                Node.Position = Mathx.MoveTowards(Node.Position, view.Node.Position, MountTravelSpeed * dt);
                 Node.Rotation = CameraMath.Blend(Node.Rotation, view.Node.Rotation, rotationSmooth * dt);
             }
             return;
@@ -67,7 +67,7 @@ public class VehicleCamera : Behaviour
         float distance, int mask, ref float yVelocity, float dt)
     {
         var node = camera.Node;
-        float yaw = CameraMath.SmoothDampAngle(node.EulerAngles.Y, car.EulerAngles.Y + yawOffset, ref yVelocity, smooth, dt);
+        float yaw = Mathx.SmoothDampAngle(node.EulerAngles.Y, car.EulerAngles.Y + yawOffset, ref yVelocity, smooth, float.PositiveInfinity, dt);
         node.Rotation = Euler.ToQuaternion(pitch, yaw, 0f);
         var direction = -node.Forward;
         var origin = car.Position + new Vector3(0f, height, 0f);
