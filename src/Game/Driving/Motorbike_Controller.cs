@@ -104,7 +104,7 @@ public sealed class Motorbike_Controller : RaceVehicle
         var localVelocity = Node.InverseTransformDirection(body.Velocity);
         float d = localVelocity.Z > 0f ? -1f : 1f;
         float yawRate = Node.InverseTransformDirection(body.AngularVelocity).Y;
-        lean = VehicleMath.Lerp(lean, d * yawRate * leanAmount, dt * leanDamping);
+        lean = Mathx.Lerp(lean, d * yawRate * leanAmount, dt * leanDamping);
         lean = Math.Clamp(lean, -maxLeanAngle, maxLeanAngle);
 
         var c = chassis.Node.LocalEulerAngles;

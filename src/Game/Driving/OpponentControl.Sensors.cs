@@ -55,7 +55,7 @@ public sealed partial class OpponentControl
 
     /// <summary>Moves the avoidance steering toward a ray's goal, the more the farther the hit.</summary>
     public static float AvoidanceStep(float current, float goal, float distance, float divisor) =>
-        VehicleMath.Lerp(current, goal, divisor > 0f ? distance / divisor : 1f);
+        Mathx.Lerp(current, goal, divisor > 0f ? distance / divisor : 1f);
 
     private static bool IsFlying(string tag)
     {

@@ -96,7 +96,7 @@ public sealed partial class OpponentControl : Behaviour
         aproachingAngle = AngleBetween(target.Forward, Node.Forward);
         spinningAngle = (_body?.AngularVelocity.Length() ?? 0f) * cautionAmount;
         cautionRequired = Caution(aproachingAngle, spinningAngle, cautionAngle);
-        requiredSpeed = VehicleMath.Lerp(top, top * cautionSpeed, cautionRequired);
+        requiredSpeed = Mathx.Lerp(top, top * cautionSpeed, cautionRequired);
 
         float wander = PerlinNoise.Sample(time * wanderRate, randomValue);
         offsetTargetPos = target.Position + target.Right * ((2f * wander - 1f) * maxWanderDistance);
@@ -145,7 +145,7 @@ public sealed partial class OpponentControl : Behaviour
 
     /// <summary>Caution 0..1 from the larger of the bend ahead and the spin, both in degrees.</summary>
     public static float Caution(float approachingAngle, float spinningAngle, float cautionAngle) =>
-        VehicleMath.InverseLerp(0f, cautionAngle, MathF.Max(spinningAngle, approachingAngle));
+        Mathx.InverseLerp(0f, cautionAngle, MathF.Max(spinningAngle, approachingAngle));
 
     /// <summary>Steering for a bearing in degrees (positive to the right).</summary>
     public static float SteerFor(float bearingDegrees, float sensitivity) => Math.Clamp(bearingDegrees * sensitivity, -1f, 1f);

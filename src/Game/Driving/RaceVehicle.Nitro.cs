@@ -20,25 +20,25 @@ public abstract partial class RaceVehicle
         if (usingNitro && nitroCapacity > 0f && motorInput > 0f)
         {
             topSpeed = nitroTopSpeed;
-            nitroCapacity = VehicleMath.MoveTowards(nitroCapacity, 0f, nitroDepletionRate * dt);
+            nitroCapacity = Mathx.MoveTowards(nitroCapacity, 0f, nitroDepletionRate * dt);
             rigid?.AddForce(Node.Forward * nitroBoostAmount);
             if (nitroAudioSource is not null)
             {
                 if (!nitroAudioSource.IsPlaying) nitroAudioSource.Play();
-                nitroAudioSource.Volume = VehicleMath.Lerp(nitroAudioSource.Volume, 1f, fade);
+                nitroAudioSource.Volume = Mathx.Lerp(nitroAudioSource.Volume, 1f, fade);
             }
             if (nitroGroup is not null)
             {
                 nitroGroup.SetActive(true);
-                foreach (var flame in _flames) flame.EmissionRate = VehicleMath.Lerp(flame.EmissionRate, FlameRate, fade);
+                foreach (var flame in _flames) flame.EmissionRate = Mathx.Lerp(flame.EmissionRate, FlameRate, fade);
             }
         }
         else
         {
-            if (nitroAudioSource is not null) nitroAudioSource.Volume = VehicleMath.Lerp(nitroAudioSource.Volume, 0f, fade);
-            foreach (var flame in _flames) flame.EmissionRate = VehicleMath.Lerp(flame.EmissionRate, 0f, fade);
+            if (nitroAudioSource is not null) nitroAudioSource.Volume = Mathx.Lerp(nitroAudioSource.Volume, 0f, fade);
+            foreach (var flame in _flames) flame.EmissionRate = Mathx.Lerp(flame.EmissionRate, 0f, fade);
             topSpeed = topspeedCache;
-            if (!usingNitro) nitroCapacity = VehicleMath.MoveTowards(nitroCapacity, 1f, nitroRegenerationRate * dt);
+            if (!usingNitro) nitroCapacity = Mathx.MoveTowards(nitroCapacity, 1f, nitroRegenerationRate * dt);
         }
     }
 

@@ -15,7 +15,7 @@ public abstract partial class RaceVehicle
         if (engineAudioSource is null) return;
         engineAudioSource.Pitch = pitch;
         float wanted = Math.Clamp(MathF.Abs(motorInput), 0.5f, 0.8f);
-        engineAudioSource.Volume = VehicleMath.Lerp(engineAudioSource.Volume, wanted, MathF.Min(1f, 5f * dt));
+        engineAudioSource.Volume = Mathx.Lerp(engineAudioSource.Volume, wanted, MathF.Min(1f, 5f * dt));
     }
 
     /// <summary>A hit harder than <see cref="impactForce"/> plays one of the crash sounds at the car.</summary>

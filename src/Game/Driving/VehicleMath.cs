@@ -1,3 +1,5 @@
+using CircuitRush.Engine;
+
 namespace CircuitRush.Game.Driving;
 
 /// <summary>The arithmetic of the race vehicle model, kept apart so it can be checked without a physics world.</summary>
@@ -43,7 +45,7 @@ public static class VehicleMath
     public static float SteerLock(float maxSteerAngle, float currentSpeed, float topSpeed, float divisor)
     {
         float fraction = topSpeed > 0f ? Math.Clamp(currentSpeed / (divisor * topSpeed), 0f, 1f) : 1f;
-        return Lerp(maxSteerAngle, maxSteerAngle * 0.5f, fraction);
+        return Mathx.Lerp(maxSteerAngle, maxSteerAngle * 0.5f, fraction);
     }
 
     /// <summary>Body drag: a tenth of the share of top speed, 0 at rest and at most 0.1.</summary>
@@ -53,17 +55,4 @@ public static class VehicleMath
     /// <summary>A velocity magnitude in m/s as whole miles per hour (halves to the even neighbour).</summary>
     public static float SpeedMph(float metresPerSecond) =>
         MathF.Round(metresPerSecond * MphPerMetrePerSecond, MidpointRounding.ToEven);
-
-    /// <summary>Moves <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
-    public static float MoveTowards(float current, float target, float maxDelta)
-    {
-        if (MathF.Abs(target - current) <= maxDelta) return target;
-        return current + MathF.Sign(target - current) * maxDelta;
-    }
-
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
-
-    /// <summary>Where <paramref name="value"/> lies between a and b, limited to 0..1.</summary>
-    public static float InverseLerp(float a, float b, float value) =>
-        a == b ? 0f : Math.Clamp((value - a) / (b - a), 0f, 1f);
 }

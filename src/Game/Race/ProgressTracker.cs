@@ -47,7 +47,7 @@ public sealed class ProgressTracker : Behaviour
 
         float dt = Time.DeltaTime;
         var position = Node.Position;
-        if (dt > 0f) speed = Lerp(speed, (position - lastPosition).Length() / dt, dt);
+        if (dt > 0f) speed = Mathx.Lerp(speed, (position - lastPosition).Length() / dt, dt);
 
         target.Position = circuit.GetRoutePosition(progressDistance + lookAheadForTargetOffset + lookAheadForTargetFactor * speed);
         var heading = circuit.GetRoutePoint(progressDistance + lookAheadForSpeedOffset + lookAheadForSpeedFactor * speed).direction;
@@ -79,5 +79,4 @@ public sealed class ProgressTracker : Behaviour
         return MathF.Min(MathF.Round(percent * 100f, MidpointRounding.ToEven) / 100f, UnfinishedLimit);
     }
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }

@@ -89,7 +89,7 @@ public sealed class WaypointCircuit : Behaviour
 
         p1n = (point - 1 + n) % n;
         p2n = point;
-        i = InverseLerp(dists[p1n], dists[p2n], dist);
+        i = Mathx.InverseLerp(dists[p1n], dists[p2n], dist);
 
         p0n = (point - 2 + n) % n;
         p3n = (point + 1) % n;
@@ -108,6 +108,4 @@ public sealed class WaypointCircuit : Behaviour
         return 0.5f * (2f * p1 + (-p0 + p2) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
     }
 
-    private static float InverseLerp(float a, float b, float value) =>
-        a == b ? 0f : Math.Clamp((value - a) / (b - a), 0f, 1f);
 }
