@@ -115,6 +115,8 @@ public static class RaceBenchmark
         Console.WriteLine($"| wall seconds (start-up included) | {wall.Elapsed.TotalSeconds:F2} (start-up to the first frame {startUp:F2}) |");
         Console.WriteLine($"| simulated seconds per wall second | {speedUp:F0}x |");
         Console.WriteLine($"| bytes allocated per frame while racing | {(framesRacing == 0 ? 0 : (double)allocRacing / framesRacing):F1} (worst frame {worstFrameAlloc}, {allocFramesOver} of {framesRacing} frames allocate) |");
+        Console.WriteLine($"| garbage collections (gen 0 / 1 / 2) | {GC.CollectionCount(0)} / {GC.CollectionCount(1)} / {GC.CollectionCount(2)} |");
+        Console.WriteLine($"| methods compiled by the JIT / its time on all threads | {System.Runtime.JitInfo.GetCompiledMethodCount()} / {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:F2} s |");
         Console.WriteLine($"| peak working set | {proc.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB |");
         Console.WriteLine($"| managed heap at the end | {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB |");
         Console.WriteLine($"| log errors / exceptions | {Log.Errors} / {runtime.ExceptionCount} |");

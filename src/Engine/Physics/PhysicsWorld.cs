@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             SolveMode = SolveMode.Deterministic,
             Gravity = Collider.J(Physics.Gravity),
         };
+        World.DynamicTree.Filter = CanEverTouch;
         _filters = new Filters(this, World.NarrowPhaseFilter);
         World.BroadPhaseFilter = _filters;
         World.NarrowPhaseFilter = _filters;
@@ -96,6 +97,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 b.AddShape(s, MassInertiaUpdateMode.Preserve);
             }
             PlaceStatic(c);
+            // Scenery sleeps from the start: awake, every piece is rescanned each step until Jitter puts it to sleep.
+            b.SetActivationState(false);
             _statics.Add(c);
         }
         foreach (var s in c.shapes) _shapeOwners[s.ShapeId] = c;
@@ -128,6 +131,21 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         b.Orientation = Collider.J(c.Node.Rotation);
         b.Position = Collider.J(c.Node.Position);
         c.syncedVersion = c.Node.Version;
+    }
+
+    /// <summary>
+    /// Pairs that can never make contacts stay out of Jitter's pair table: shapes of one body, two pieces of fixed
+    /// scenery, and triggers (their overlaps come from our own queries). Layers change at run time, so they are
+    /// left to the broad-phase filter.
+    /// </summary>
+    private static bool CanEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var ca = a.Collider;
+        var cb = b.Collider;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return ca.body is not null || cb.body is not null;
     }
 
     /// <summary>Which pairs of colliders touch: layer "IgnoreCollision" meets static scenery only.</summary>
@@ -169,6 +187,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         TreeChanged();
         World.Step(dt, false);
         TreeChanged();
+        PairTableTrim.MaybeTrim(World.DynamicTree);
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
         CollectContacts();

@@ -1,0 +1,48 @@
+using System.Numerics;
+using CircuitRush.Engine;
+
+namespace CircuitRush.Engine.Tests;
+
+public class PairTableTests
+{
+    private static (int Slots, int Pairs) Table(PhysicsScene s) => s.World.World.DynamicTree.HashSetInfo;
+
+    [Fact]
+    public void OverlappingScenery_MakesNoPairs_AndTheTableShrinksToFit()
+    {
+        Assert.True(PairTableTrim.Available, "the shipped Jitter's pair table no longer has the shape the trim expects");
+        using var s = new PhysicsScene();
+        // A hundred pieces of scenery piled into each other, as merged barriers and road strips are.
+        for (int i = 0; i < 100; i++) PhysicsScene.StaticBox("Wall" + i, new Vector3(i * 0.3f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        PhysicsScene.StaticBox("Gate", new Vector3(5f, 0.5f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        var crate = PhysicsScene.Box("Crate", new Vector3(10f, 3f, 0f), new Vector3(1f, 1f, 1f));
+        s.Step();
+        var (slots, pairs) = Table(s);
+        Assert.Equal(PairTableTrim.SmallSize, slots);
+        Assert.True(pairs < 10, $"{pairs} pairs kept among fixed scenery and triggers");
+
+        // Contacts still work in the trimmed table: the crate lands on the walls and stays there.
+        s.Run(2f);
+        Assert.InRange(crate.Node.Position.Y, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void ACrowdOfBodies_GrowsTheTableBack_StillCollides_AndShrinksItAgainWhenGone()
+    {
+        using var s = new PhysicsScene();
+        s.Step();
+        Assert.Equal(PairTableTrim.SmallSize, Table(s).Slots);
+
+        var crates = new List<RigidBody>();
+        for (int x = 0; x < 20; x++)
+            for (int z = 0; z < 20; z++)
+                crates.Add(PhysicsScene.Box($"Crate{x},{z}", new Vector3(x * 1.02f - 10f, 0.5f, z * 1.02f - 10f), new Vector3(1f, 1f, 1f)));
+        s.Run(1f);
+        Assert.True(Table(s).Slots > PairTableTrim.SmallSize, $"{Table(s).Pairs} pairs should not fit the small table");
+        foreach (var c in crates) Assert.True(c.Node.Position.Y > 0.45f, $"{c.Name} sank to {c.Node.Position.Y}");
+
+        foreach (var c in crates) GameObject.Destroy(c.GameObject);
+        s.Run(4f);
+        Assert.Equal(PairTableTrim.SmallSize, Table(s).Slots);
+    }
+}
