@@ -115,34 +115,17 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
+        CollectFixedTriggers();
         var tree = World.DynamicTree;
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
+            if (trigger.body is null) continue;
             for (int s = 0; s < trigger.shapes.Count; s++)
             {
                 var shape = trigger.shapes[s];
                 if (shape is not ConvexColliderShape || shape.RigidBody is null) continue;
                 var box = shape.WorldBoundingBox;
-                if (trigger.body is null)
-                {
-                    // A fixed trigger only meets bodies: asking the few bodies beats walking a tree full of track.
-                    for (int b = 0; b < _bodies.Count; b++)
-                    {
-                        var colliders = _bodies[b].colliders;
-                        for (int c = 0; c < colliders.Count; c++)
-                        {
-                            var other = colliders[c];
-                            for (int k = 0; k < other.shapes.Count; k++)
-                            {
-                                var candidate = other.shapes[k];
-                                if (!BoxesOverlap(in box, candidate.WorldBoundingBox)) continue;
-                                Consider(trigger, shape, candidate);
-                            }
-                        }
-                    }
-                    continue;
-                }
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
                 for (int k = 0; k < _candidates.Count; k++) Consider(trigger, shape, _candidates[k]);

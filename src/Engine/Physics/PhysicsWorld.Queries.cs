@@ -159,21 +159,66 @@ public sealed partial class PhysicsWorld
     /// <summary>Rays up to this long (metres) test only what lies in their own bounding box.</summary>
     private const float ShortRay = 64f;
 
-    private readonly List<IDynamicTreeProxy> _rayCandidates = new(256);
-
     /// <summary>
-    /// The short rays of a racer come in bunches from about the same place (its wheels, its sensors): one tree
-    /// query with room around the first ray serves the rest until the tree changes (a step, a collider added or
-    /// removed or moved), each ray then testing only the candidates whose own boxes it touches.
+    /// Scenery near a racer, gathered by one tree query with room around the first ray and kept until the scenery
+    /// changes: a racer's wheel and sensor rays come in bunches from about the same place, step after step, so the
+    /// few regions in use serve nearly every ray. Bodies move every step and are few; rays test them directly.
     /// </summary>
-    private const float CandidateMargin = 5f;
-    private JBoundingBox _candidateBounds;
-    private JBoundingBox[] _candidateBoxes = new JBoundingBox[64];
-    private int _candidateVersion = -1;
-    private int _treeVersion;
+    private sealed class SceneryRegion
+    {
+        public JBoundingBox Bounds;
+        public int Version = -1;
+        public long LastUse;
+        public readonly List<IDynamicTreeProxy> Proxies = new(64);
+        public JBoundingBox[] Boxes = new JBoundingBox[64];
+    }
 
-    /// <summary>Called whenever shapes join, leave or move in the tree: gathered ray candidates are stale.</summary>
-    internal void TreeChanged() => _treeVersion++;
+    private const int RegionCount = 8;
+
+    /// <summary>Room around the ray that opened a region (metres): a car at full speed stays inside it for many steps.</summary>
+    private const float RegionMargin = 12f;
+
+    private readonly SceneryRegion[] _regions = CreateRegions();
+    private readonly List<IDynamicTreeProxy> _regionQuery = new(256);
+    private long _regionUses;
+    private int _sceneryVersion;
+
+    private static SceneryRegion[] CreateRegions()
+    {
+        var regions = new SceneryRegion[RegionCount];
+        for (int i = 0; i < regions.Length; i++) regions[i] = new SceneryRegion();
+        return regions;
+    }
+
+    /// <summary>Called whenever fixed scenery joins, leaves or moves: gathered regions are stale.</summary>
+    internal void SceneryChanged() => _sceneryVersion++;
+
+    private SceneryRegion RegionAround(in JBoundingBox bounds)
+    {
+        SceneryRegion? oldest = null;
+        foreach (var r in _regions)
+        {
+            if (r.Version == _sceneryVersion && Contains(in r.Bounds, in bounds))
+            {
+                r.LastUse = ++_regionUses;
+                return r;
+            }
+            if (oldest is null || r.LastUse < oldest.LastUse) oldest = r;
+        }
+        var region = oldest!;
+        var margin = new JVector(RegionMargin, RegionMargin, RegionMargin);
+        region.Bounds = new JBoundingBox(bounds.Min - margin, bounds.Max + margin);
+        region.Version = _sceneryVersion;
+        region.LastUse = ++_regionUses;
+        region.Proxies.Clear();
+        _regionQuery.Clear();
+        World.DynamicTree.Query(_regionQuery, in region.Bounds);
+        foreach (var proxy in _regionQuery)
+            if (proxy is IColliderShape { Collider.body: null }) region.Proxies.Add(proxy);
+        if (region.Boxes.Length < region.Proxies.Count) region.Boxes = new JBoundingBox[region.Proxies.Count * 2];
+        for (int i = 0; i < region.Proxies.Count; i++) region.Boxes[i] = region.Proxies[i].WorldBoundingBox;
+        return region;
+    }
 
     /// <summary>
     /// The nearest hit of a short ray: the shapes whose boxes touch the segment's box, each tested exactly with the
@@ -189,36 +234,52 @@ public sealed partial class PhysicsWorld
         // A little padding: a ray along an axis has a flat box, and flat boxes must still meet what they touch.
         var pad = new JVector(1e-3f, 1e-3f, 1e-3f);
         var bounds = new JBoundingBox(JVector.Min(o, end) - pad, JVector.Max(o, end) + pad);
-        if (_candidateVersion != _treeVersion || !Contains(in _candidateBounds, in bounds))
-        {
-            var margin = new JVector(CandidateMargin, CandidateMargin, CandidateMargin);
-            _candidateBounds = new JBoundingBox(bounds.Min - margin, bounds.Max + margin);
-            _candidateVersion = _treeVersion;
-            _rayCandidates.Clear();
-            World.DynamicTree.Query(_rayCandidates, in _candidateBounds);
-            if (_candidateBoxes.Length < _rayCandidates.Count) _candidateBoxes = new JBoundingBox[_rayCandidates.Count * 2];
-            for (int i = 0; i < _rayCandidates.Count; i++) _candidateBoxes[i] = _rayCandidates[i].WorldBoundingBox;
-        }
         bool found = false;
-        for (int i = 0; i < _rayCandidates.Count; i++)
+
+        var region = RegionAround(in bounds);
+        var proxies = region.Proxies;
+        var boxes = region.Boxes;
+        for (int i = 0; i < proxies.Count; i++)
         {
-            if (!BoxesOverlap(in bounds, in _candidateBoxes[i])) continue;
-            var candidate = _rayCandidates[i];
-            if (!RayPreFilter(candidate)) continue;
-            JVector n;
-            float l;
-            if (candidate is ConvexColliderShape { OriginalShape: BoxShape box, RigidBody: not null } cs)
+            if (!BoxesOverlap(in bounds, in boxes[i])) continue;
+            found |= TestCandidate(proxies[i], in o, in d, ref proxy, ref normal, ref lambda);
+        }
+
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var rb = _bodies[b];
+            if (rb == _qIgnoreBody) continue;
+            var colliders = rb.colliders;
+            for (int c = 0; c < colliders.Count; c++)
             {
-                if (!RayBox(cs, box, in o, in d, out n, out l) || l >= lambda) continue;
+                var shapes = colliders[c].shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    var shape = shapes[k];
+                    if (!BoxesOverlap(in bounds, shape.WorldBoundingBox)) continue;
+                    found |= TestCandidate(shape, in o, in d, ref proxy, ref normal, ref lambda);
+                }
             }
-            else if (candidate is not IRayCastable castable || !castable.RayCast(in o, in d, out n, out l) || l >= lambda) continue;
-            if (n.X == 0f && n.Y == 0f && n.Z == 0f) continue; // started inside
-            found = true;
-            proxy = candidate;
-            normal = n;
-            lambda = l;
         }
         return found;
+    }
+
+    /// <summary>One candidate of a short ray; true when it is the nearest hit so far.</summary>
+    private bool TestCandidate(IDynamicTreeProxy candidate, in JVector o, in JVector d, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    {
+        if (!RayPreFilter(candidate)) return false;
+        JVector n;
+        float l;
+        if (candidate is ConvexColliderShape { OriginalShape: BoxShape box, RigidBody: not null } cs)
+        {
+            if (!RayBox(cs, box, in o, in d, out n, out l) || l >= lambda) return false;
+        }
+        else if (candidate is not IRayCastable castable || !castable.RayCast(in o, in d, out n, out l) || l >= lambda) return false;
+        if (n.X == 0f && n.Y == 0f && n.Z == 0f) return false; // started inside
+        proxy = candidate;
+        normal = n;
+        lambda = l;
+        return true;
     }
 
     private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>

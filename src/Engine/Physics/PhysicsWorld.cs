@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     internal void AddCollider(Collider c, RigidBody? owner)
     {
-        TreeChanged();
+        SceneryChanged();
         c.world = this;
         c.id = ++_nextColliderId;
         c.body = owner;
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     internal void RemoveCollider(Collider c)
     {
         if (c.world != this) return;
-        TreeChanged();
+        SceneryChanged();
         foreach (var s in c.shapes) _shapeOwners.Remove(s.ShapeId);
         if (c.body is not null) c.body.RemoveColliderShapes(c);
         else if (c.staticBody is not null)
@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     private void PlaceStatic(Collider c)
     {
-        TreeChanged();
+        SceneryChanged();
         var b = c.staticBody!;
         b.Orientation = Collider.J(c.Node.Rotation);
         b.Position = Collider.J(c.Node.Position);
@@ -184,9 +184,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyForces(dt);
 
-        TreeChanged();
         World.Step(dt, false);
-        TreeChanged();
         PairTableTrim.MaybeTrim(World.DynamicTree);
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();

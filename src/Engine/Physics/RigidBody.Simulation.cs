@@ -182,7 +182,6 @@ public sealed partial class RigidBody
         body.Orientation = Collider.J(rot);
         body.Position = Collider.J(Node.Position + Vector3.Transform(_centerOfMass, rot));
         syncedVersion = Node.Version;
-        world?.TreeChanged();
     }
 
     /// <summary>Before the world steps: mass changes, moved child colliders, and nodes that code placed.</summary>

@@ -60,6 +60,27 @@ public class ContactTests
         Assert.Equal(5f, car.Velocity.Z, 3);
     }
 
+    [Theory]
+    [InlineData(16f, 4f)]     // on the corner of four grid cells
+    [InlineData(-40f, 60f)]   // across several cells
+    [InlineData(0f, 2500f)]   // wider than the grid takes; tried against every body
+    public void FixedTriggers_AnywhereAndOfAnySize_ReportOneEnterAndOneExit(float x, float width)
+    {
+        using var s = new PhysicsScene();
+        // Neighbours the car never reaches must stay quiet.
+        for (int i = 1; i <= 5; i++) PhysicsScene.StaticBox("Far" + i, new Vector3(x + 200f * i, 1, 0), new Vector3(4, 2, 1), trigger: true);
+        var gate = PhysicsScene.StaticBox("Gate", new Vector3(x, 1, 16f), new Vector3(width, 2, 1), trigger: true);
+        var gateLog = gate.GameObject.AddComponent<Recorder>();
+        var car = PhysicsScene.Box("Car", new Vector3(x, 0.5f, 10f), new Vector3(1, 1, 1));
+        car.UseGravity = false;
+        var carLog = car.GameObject.AddComponent<Recorder>();
+        car.Velocity = new Vector3(0, 0, 5);
+        s.Run(2.6f);
+
+        Assert.Equal(new[] { "TriggerEnter:Car", "TriggerStay:Car", "TriggerExit:Car" }, gateLog.Runs());
+        Assert.Equal(new[] { "TriggerEnter:Gate", "TriggerStay:Gate", "TriggerExit:Gate" }, carLog.Runs());
+    }
+
     [Fact]
     public void TriggerOnAChildCollider_IsHeardByTheBodysObjectToo()
     {

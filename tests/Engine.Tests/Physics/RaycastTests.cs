@@ -145,6 +145,16 @@ public class RaycastTests
         Assert.Equal("Box", Under(2f));
         GameObject.DestroyImmediate(box.GameObject);
         Assert.Equal("Ground", Under(2f));
+
+        // A body that moves on its own is seen where the last step left it.
+        var crate = PhysicsScene.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        crate.UseGravity = false;
+        s.Step();
+        Assert.Equal("Crate", Under(0f));
+        crate.Velocity = new Vector3(100f, 0f, 0f);
+        s.Step();
+        Assert.Equal("Ground", Under(0f));
+        Assert.Equal("Crate", Under(2f));
     }
 
     [Fact]
