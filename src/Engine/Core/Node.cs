@@ -26,6 +26,9 @@ public sealed class Node
     /// <summary>Grows whenever this node's world pose may have changed (own or a parent's move).</summary>
     public int Version { get; private set; }
 
+    /// <summary>How many pieces of fixed physics scenery sit on this node; their moves are counted for the physics.</summary>
+    internal int physicsWatchers;
+
     public Node? Parent => _parent;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
@@ -247,6 +250,7 @@ public sealed class Node
     private void MarkDirty()
     {
         Version++;
+        if (physicsWatchers != 0) GameObject.Runtime.watchedNodeMoves++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
@@ -255,6 +259,7 @@ public sealed class Node
     private void MarkDirtyFromParent()
     {
         Version++;
+        if (physicsWatchers != 0) GameObject.Runtime.watchedNodeMoves++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();

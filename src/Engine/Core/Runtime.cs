@@ -24,6 +24,9 @@ public sealed partial class Runtime : IDisposable
     /// </summary>
     internal int structureVersion;
 
+    /// <summary>Grows whenever a node carrying fixed physics scenery moves, so the physics looks for moved scenery only then.</summary>
+    internal int watchedNodeMoves;
+
     public Runtime(SettingsStore? settings = null)
     {
         _current = this;

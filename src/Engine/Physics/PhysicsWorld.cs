@@ -97,6 +97,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 b.AddShape(s, MassInertiaUpdateMode.Preserve);
             }
             PlaceStatic(c);
+            c.Node.physicsWatchers++;
             // Scenery sleeps from the start: awake, every piece is rescanned each step until Jitter puts it to sleep.
             b.SetActivationState(false);
             _statics.Add(c);
@@ -116,6 +117,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             World.Remove(c.staticBody);
             c.staticBody = null;
             _statics.Remove(c);
+            c.Node.physicsWatchers--;
         }
         if (c.IsTrigger) _triggers.Remove(c);
         EndPairsOf(c);
@@ -161,18 +163,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _stepIndex++;
         World.Gravity = Collider.J(Physics.Gravity);
 
-        for (int i = 0; i < _statics.Count; i++)
-        {
-            var c = _statics[i];
-            if (c.Node.Version == c.syncedVersion) continue;
-            if (Vector3.DistanceSquared(c.Node.LossyScale, c.placedScale) > 1e-10f) { _rebuild.Add(c); continue; }
-            PlaceStatic(c);
-        }
-        if (_rebuild.Count > 0)
-        {
-            foreach (var c in _rebuild) { RemoveCollider(c); c.Refresh(); }
-            _rebuild.Clear();
-        }
+        if (_runtime.watchedNodeMoves != _seenSceneryMoves) FollowMovedScenery();
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(dt);
         for (int i = 0; i < _bodies.Count; i++)
@@ -194,6 +185,25 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     private readonly List<Collider> _rebuild = new();
+    private int _seenSceneryMoves;
+
+    /// <summary>Scenery whose node code moved since the last step goes where its node now is (rebuilt when rescaled).</summary>
+    private void FollowMovedScenery()
+    {
+        _seenSceneryMoves = _runtime.watchedNodeMoves;
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            if (c.Node.Version == c.syncedVersion) continue;
+            if (Vector3.DistanceSquared(c.Node.LossyScale, c.placedScale) > 1e-10f) { _rebuild.Add(c); continue; }
+            PlaceStatic(c);
+        }
+        if (_rebuild.Count > 0)
+        {
+            foreach (var c in _rebuild) { RemoveCollider(c); c.Refresh(); }
+            _rebuild.Clear();
+        }
+    }
 
     public void Dispose()
     {

@@ -146,6 +146,18 @@ public class RaycastTests
         GameObject.DestroyImmediate(box.GameObject);
         Assert.Equal("Ground", Under(2f));
 
+        // Scenery follows its parent's moves.
+        var stand = new GameObject("Stand");
+        var post = PhysicsScene.StaticBox("Post", new Vector3(0, 0.5f, 0), Vector3.One);
+        post.Node.SetParent(stand.Node);
+        s.Step();
+        Assert.Equal("Post", Under(0f));
+        stand.Node.Position = new Vector3(-3f, 0f, 0f);
+        s.Step();
+        Assert.Equal("Ground", Under(0f));
+        Assert.Equal("Post", Under(-3f));
+        GameObject.DestroyImmediate(stand);
+
         // A body that moves on its own is seen where the last step left it.
         var crate = PhysicsScene.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
         crate.UseGravity = false;
