@@ -36,7 +36,7 @@ public static class CoastTrack
 
     private static void Scenery(TrackGeometry g)
     {
-        var looks = TrackCache.Get(Name + " scenery", () => MakeLooks(g));
+        var looks = TrackCache.Get(Name + " scenery", () => DeferredLooks(g));
         TrackScenery.Show("Beach", looks.Sand, MaterialLibrary.Sand);
         TrackScenery.Show("Sea", looks.Sea, MaterialLibrary.Water);
         TrackScenery.Show("Trees", looks.Trees, MaterialLibrary.Bark, MaterialLibrary.Leaves);
@@ -44,6 +44,17 @@ public static class CoastTrack
         TrackScenery.Show("Village", looks.Houses, MaterialLibrary.BuildingWalls, MaterialLibrary.Roof);
         TrackScenery.Show("Grandstand", looks.Stand, TrackMaterials.Stand, MaterialLibrary.Roof);
         TrackScenery.Show("Lighthouse", looks.Lighthouse, MaterialLibrary.Concrete, TrackMaterials.Banner);
+    }
+
+    /// <summary>The scenery, shaped all together (it shares one random sequence) when the first piece is drawn.</summary>
+    private static Looks DeferredLooks(TrackGeometry g)
+    {
+        var made = new Lazy<Looks>(() => MakeLooks(g));
+        return new Looks(
+            Mesh.Deferred("Beach", () => made.Value.Sand), Mesh.Deferred("Sea", () => made.Value.Sea),
+            Mesh.Deferred("Coast trees", () => made.Value.Trees), Mesh.Deferred("Coast rocks", () => made.Value.Rocks),
+            Mesh.Deferred("Coast village", () => made.Value.Houses), Mesh.Deferred("Coast grandstand", () => made.Value.Stand),
+            Mesh.Deferred("Lighthouse", () => made.Value.Lighthouse));
     }
 
     private static Looks MakeLooks(TrackGeometry g)

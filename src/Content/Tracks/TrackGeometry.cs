@@ -111,15 +111,18 @@ public sealed class TrackGeometry
         FindSections();
 
         float w = layout.RoadWidth;
-        Road = CircuitRush.Content.Road.Ribbon(centre, w, closed: true, uvMetres: 12f, lift: RoadLift, name: layout.Name + " road");
+        // The looks are shaped when first drawn; the collision strips and the route below are needed at once.
+        Road = Mesh.Deferred(layout.Name + " road",
+            () => CircuitRush.Content.Road.Ribbon(centre, w, closed: true, uvMetres: 12f, lift: RoadLift, name: layout.Name + " road"));
         var vertices = new List<Vector3>();
         var indices = new List<int>();
         CollisionStrip.Add(vertices, indices, Centre, Right, true, w + 2f * layout.KerbWidth, 0f, RoadLift, ColliderTolerance, ColliderMaxLength);
         RoadColliderVertices = vertices.ToArray();
         RoadColliderIndices = indices.ToArray();
-        Kerbs = BuildKerbs();
+        Kerbs = Mesh.Deferred(layout.Name + " kerbs", BuildKerbs);
         (KerbColliderVertices, KerbColliderIndices) = BuildKerbColliders();
-        Barriers = CircuitRush.Content.Road.Barriers(centre, layout.BarrierDistance, closed: true, height: 0.9f, name: layout.Name + " barriers");
+        Barriers = Mesh.Deferred(layout.Name + " barriers",
+            () => CircuitRush.Content.Road.Barriers(centre, layout.BarrierDistance, closed: true, height: 0.9f, name: layout.Name + " barriers"));
         BuildBarrierPieces();
     }
 

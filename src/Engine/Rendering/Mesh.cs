@@ -20,32 +20,76 @@ public sealed class Mesh
     private Color32[] _colors = Array.Empty<Color32>();
     private Vector4[] _tangents = Array.Empty<Vector4>();
     private int[][] _subMeshes = { Array.Empty<int>() };
+    private int _version = 1;
+    private bool _isDynamic;
+    private Bounds _bounds;
+    private bool _hasFixedBounds;
+    private Func<Mesh>? _build;
+    private static readonly object DeferredGate = new();
 
     public Mesh(string name = "Mesh") => Name = name;
 
+    /// <summary>
+    /// A mesh made by <paramref name="build"/> the first time anything reads it, so a headless run (which never
+    /// draws) does not spend its start-up shaping the scenery.
+    /// </summary>
+    public static Mesh Deferred(string name, Func<Mesh> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return new Mesh(name) { _build = build };
+    }
+
+    /// <summary>Takes a deferred mesh's shape from its builder, once (shared meshes may be read from several runtimes).</summary>
+    private void Ensure()
+    {
+        if (_build is null) return;
+        lock (DeferredGate)
+        {
+            if (_build is not { } build) return;
+            var made = build();
+            made.Ensure();
+            _vertices = made._vertices;
+            _normals = made._normals;
+            _uvs = made._uvs;
+            _colors = made._colors;
+            _tangents = made._tangents;
+            _subMeshes = made._subMeshes;
+            _bounds = made._bounds;
+            _hasFixedBounds = made._hasFixedBounds;
+            _isDynamic |= made._isDynamic;
+            _version++;
+            _build = null;
+        }
+    }
+
     public string Name { get; set; }
-    public int Version { get; private set; } = 1;
+
+    /// <summary>A deferred mesh nobody has read yet.</summary>
+    public bool IsPending => _build is not null;
+
+    public int Version { get { Ensure(); return _version; } }
 
     /// <summary>Changed often (skid marks): the desktop keeps its buffers and rewrites them in place.</summary>
-    public bool IsDynamic { get; private set; }
+    public bool IsDynamic { get { Ensure(); return _isDynamic; } }
 
     /// <summary>Fixed bounds for culling instead of ones worked out from the vertices (a mesh spread over the whole track).</summary>
-    public Bounds Bounds { get; private set; }
+    public Bounds Bounds { get { Ensure(); return _bounds; } }
 
-    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); MarkChanged(); } }
-    public Vector3[] Normals { get => _normals; set { _normals = value ?? Array.Empty<Vector3>(); MarkChanged(); } }
-    public Vector2[] Uvs { get => _uvs; set { _uvs = value ?? Array.Empty<Vector2>(); MarkChanged(); } }
-    public Color32[] Colors { get => _colors; set { _colors = value ?? Array.Empty<Color32>(); MarkChanged(); } }
-    public Vector4[] Tangents { get => _tangents; set { _tangents = value ?? Array.Empty<Vector4>(); MarkChanged(); } }
+    public Vector3[] Vertices { get { Ensure(); return _vertices; } set { Ensure(); _vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); MarkChanged(); } }
+    public Vector3[] Normals { get { Ensure(); return _normals; } set { Ensure(); _normals = value ?? Array.Empty<Vector3>(); MarkChanged(); } }
+    public Vector2[] Uvs { get { Ensure(); return _uvs; } set { Ensure(); _uvs = value ?? Array.Empty<Vector2>(); MarkChanged(); } }
+    public Color32[] Colors { get { Ensure(); return _colors; } set { Ensure(); _colors = value ?? Array.Empty<Color32>(); MarkChanged(); } }
+    public Vector4[] Tangents { get { Ensure(); return _tangents; } set { Ensure(); _tangents = value ?? Array.Empty<Vector4>(); MarkChanged(); } }
 
-    public int VertexCount => _vertices.Length;
-    public int SubMeshCount => _subMeshes.Length;
+    public int VertexCount { get { Ensure(); return _vertices.Length; } }
+    public int SubMeshCount { get { Ensure(); return _subMeshes.Length; } }
 
     /// <summary>All sub-meshes' triangles, one after the other (setting it makes one sub-mesh).</summary>
     public int[] Triangles
     {
         get
         {
+            Ensure();
             if (_subMeshes.Length == 1) return _subMeshes[0];
             int n = 0;
             foreach (var s in _subMeshes) n += s.Length;
@@ -56,19 +100,29 @@ public sealed class Mesh
         }
         set
         {
+            Ensure();
             _subMeshes = new[] { value ?? Array.Empty<int>() };
             MarkChanged();
         }
     }
 
-    public void MarkDynamic() => IsDynamic = true;
+    public void MarkDynamic()
+    {
+        Ensure();
+        _isDynamic = true;
+    }
 
     /// <summary>Tells the desktop the arrays changed in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Ensure();
+        _version++;
+    }
 
     public void SetSubMeshCount(int count)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), "A mesh has at least one sub-mesh.");
+        Ensure();
         if (count == _subMeshes.Length) return;
         var next = new int[count][];
         for (int i = 0; i < count; i++) next[i] = i < _subMeshes.Length ? _subMeshes[i] : Array.Empty<int>();
@@ -81,6 +135,7 @@ public sealed class Mesh
     {
         ArgumentNullException.ThrowIfNull(triangles);
         if (triangles.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
+        Ensure();
         if (subMesh >= _subMeshes.Length) SetSubMeshCount(subMesh + 1);
         for (int i = 0; i < triangles.Length; i++)
             if ((uint)triangles[i] >= (uint)_vertices.Length)
@@ -89,12 +144,17 @@ public sealed class Mesh
         MarkChanged();
     }
 
-    public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
+    public int[] GetTriangles(int subMesh)
+    {
+        Ensure();
+        return _subMeshes[subMesh];
+    }
 
     /// <summary>The sub-mesh holding triangle <paramref name="triangleIndex"/> of <see cref="Triangles"/>, or −1 past the end.</summary>
     public int GetSubMeshOfTriangle(int triangleIndex)
     {
         if (triangleIndex < 0) return -1;
+        Ensure();
         int total = 0;
         for (int i = 0; i < _subMeshes.Length; i++)
         {
@@ -106,16 +166,18 @@ public sealed class Mesh
 
     public void SetBounds(Bounds bounds)
     {
-        Bounds = bounds;
-        HasFixedBounds = true;
+        Ensure();
+        _bounds = bounds;
+        _hasFixedBounds = true;
     }
 
-    public bool HasFixedBounds { get; private set; }
+    public bool HasFixedBounds { get { Ensure(); return _hasFixedBounds; } }
 
     public void RecalculateBounds()
     {
-        if (HasFixedBounds) return;
-        if (_vertices.Length == 0) { Bounds = default; return; }
+        Ensure();
+        if (_hasFixedBounds) return;
+        if (_vertices.Length == 0) { _bounds = default; return; }
         var min = _vertices[0];
         var max = _vertices[0];
         for (int i = 1; i < _vertices.Length; i++)
@@ -123,12 +185,13 @@ public sealed class Mesh
             min = Vector3.Min(min, _vertices[i]);
             max = Vector3.Max(max, _vertices[i]);
         }
-        Bounds = Bounds.FromMinMax(min, max);
+        _bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Smooth normals from the triangles (area-weighted), for vertices they share.</summary>
     public void RecalculateNormals()
     {
+        Ensure();
         var normals = new Vector3[_vertices.Length];
         foreach (var tris in _subMeshes)
         {
@@ -150,15 +213,16 @@ public sealed class Mesh
     /// <summary>Empties the mesh (keeps its name and dynamic flag).</summary>
     public void Clear()
     {
+        Ensure();
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _uvs = Array.Empty<Vector2>();
         _colors = Array.Empty<Color32>();
         _tangents = Array.Empty<Vector4>();
         _subMeshes = new[] { Array.Empty<int>() };
-        if (!HasFixedBounds) Bounds = default;
+        if (!_hasFixedBounds) _bounds = default;
         MarkChanged();
     }
 
-    public override string ToString() => $"{Name} ({_vertices.Length} vertices, {_subMeshes.Length} sub-meshes)";
+    public override string ToString() => _build is null ? $"{Name} ({_vertices.Length} vertices, {_subMeshes.Length} sub-meshes)" : $"{Name} (not built yet)";
 }
