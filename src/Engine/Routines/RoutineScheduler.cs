@@ -5,7 +5,8 @@ public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
     private const double TimeSlack = 1e-5;
-    private readonly List<Routine> _active = new();
+    // Room for a busy scene from the start, so a new high of running routines does not grow the list mid-race.
+    private readonly List<Routine> _active = new(64);
     private bool _holes;
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
