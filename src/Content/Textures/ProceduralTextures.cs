@@ -5,32 +5,27 @@ namespace CircuitRush.Content;
 /// <summary>Generated pictures for the game's surfaces; all tile seamlessly. Each call makes a new texture.</summary>
 public static class ProceduralTextures
 {
-    public static Texture2D Asphalt(int size = 256, int seed = 11)
+    public static Texture2D Asphalt(int size = 256, int seed = 11) => Fill(size, "Asphalt", AsphaltColour(size, seed));
+
+    private static Func<float, float, Color> AsphaltColour(int size, int seed) => (u, v) =>
     {
-        return Fill(size, "Asphalt", (u, v) =>
-        {
-            float n = Noise.Fractal(u, v, 16, 4, seed);
-            float speck = Noise.Hash((int)(u * size), (int)(v * size), seed + 7);
-            float g = 0.22f + n * 0.12f + (speck > 0.93f ? 0.12f : 0f) - (speck < 0.05f ? 0.06f : 0f);
-            return new Color(g, g, g * 1.04f);
-        });
-    }
+        float n = Noise.Fractal(u, v, 16, 4, seed);
+        float speck = Noise.Hash((int)(u * size), (int)(v * size), seed + 7);
+        float g = 0.22f + n * 0.12f + (speck > 0.93f ? 0.12f : 0f) - (speck < 0.05f ? 0.06f : 0f);
+        return new Color(g, g, g * 1.04f);
+    };
 
     /// <summary>Asphalt with white edge lines and a dashed centre line, for a road ribbon whose u runs across it.</summary>
     public static Texture2D RoadSurface(int size = 256, int seed = 12)
     {
-        var tex = Asphalt(size, seed);
-        tex.Name = "Road";
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
+        var asphalt = AsphaltColour(size, seed);
+        var line = new Color32(225, 225, 215).ToColor();
+        return Fill(size, "Road", (u, v) =>
         {
-            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
             bool edge = (u > 0.03f && u < 0.06f) || (u > 0.94f && u < 0.97f);
             bool centre = MathF.Abs(u - 0.5f) < 0.012f && v % 0.5f < 0.25f;
-            if (edge || centre) tex.Pixels[y * size + x] = new Color32(225, 225, 215);
-        }
-        tex.Apply();
-        return tex;
+            return edge || centre ? line : asphalt(u, v);
+        });
     }
 
     public static Texture2D Grass(int size = 256, int seed = 21)

@@ -17,6 +17,9 @@ public sealed partial class PhysicsWheel
 
     private const int SolverIterations = 16;
 
+    /// <summary>The friction search stops once the answer is known to this share of the largest force.</summary>
+    private const float ForceTolerance = 1e-4f;
+
     internal void Step(float dt)
     {
         var rb = body!;
@@ -196,17 +199,50 @@ public sealed partial class PhysicsWheel
         // whenever the force at the extremum slip can hold it, and slides only when even that is not enough.
         float gripFrom = (a - MathF.Max(curve.ExtremumSlip, 1e-4f) * reference) / compliance;
         if (gripFrom > 0f && gripFrom < stick && gripFrom <= load * Coefficient(curve, curve.ExtremumSlip)) lo = gripFrom;
-        for (int i = 0; i < SolverIterations; i++)
-        {
-            float mid = 0.5f * (lo + hi);
-            float s = (a - mid * compliance) / reference;
-            if (mid - load * Coefficient(curve, s) > 0f) hi = mid;
-            else lo = mid;
-        }
-        float f = 0.5f * (lo + hi);
+        float f = FindForce(a, compliance, reference, load, in curve, lo, hi);
         slip = MathF.Sign(slipVelocity) * (a - f * compliance) / reference;
         return MathF.Sign(slipVelocity) * f;
     }
+
+    /// <summary>
+    /// The force in [lo, hi] the tyre settles on: the force that leaves just the slip at which the curve gives that
+    /// force. A false-position search that halves the stale end's weight (Illinois) needs a handful of curve
+    /// readings where halving the bracket needs sixteen.
+    /// </summary>
+    private static float FindForce(float a, float compliance, float reference, float load, in WheelFrictionCurve curve, float lo, float hi)
+    {
+        float gLo = Excess(lo, a, compliance, reference, load, in curve);
+        if (gLo >= 0f) return lo;
+        float gHi = Excess(hi, a, compliance, reference, load, in curve);
+        if (gHi <= 0f) return hi;
+        float tolerance = hi * ForceTolerance;
+        int stale = 0;
+        for (int i = 0; i < SolverIterations && hi - lo > tolerance; i++)
+        {
+            float f = (lo * gHi - hi * gLo) / (gHi - gLo);
+            if (!(f > lo && f < hi)) f = 0.5f * (lo + hi);
+            float g = Excess(f, a, compliance, reference, load, in curve);
+            if (g > 0f)
+            {
+                hi = f;
+                gHi = g;
+                if (stale == 1) gLo *= 0.5f;
+                stale = 1;
+            }
+            else
+            {
+                lo = f;
+                gLo = g;
+                if (stale == -1) gHi *= 0.5f;
+                stale = -1;
+            }
+        }
+        return 0.5f * (lo + hi);
+    }
+
+    /// <summary>How far a trial force is above what the curve gives at the slip it leaves.</summary>
+    private static float Excess(float force, float a, float compliance, float reference, float load, in WheelFrictionCurve curve) =>
+        force - load * Coefficient(curve, (a - force * compliance) / reference);
 
     private static float EffectiveMass(RigidBody rb, RigidBody? ground, bool groundMoves, Vector3 point, Vector3 dir, float sprung)
     {

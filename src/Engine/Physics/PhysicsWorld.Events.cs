@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < PreparedPairs; i++) pool.Push(new Pair());
         return pool;
     }
-    private readonly List<Pair> _recycle = new();
+    private readonly List<Pair> _recycle = new(PreparedPairs);
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Behaviour> _receivers = new(64);
     private bool _delivering;

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             SolveMode = SolveMode.Deterministic,
             Gravity = Collider.J(Physics.Gravity),
         };
+        PhysicsWarmUp.Run(World);
         World.DynamicTree.Filter = CanEverTouch;
         _filters = new Filters(this, World.NarrowPhaseFilter);
         World.BroadPhaseFilter = _filters;

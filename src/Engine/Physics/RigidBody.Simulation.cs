@@ -27,6 +27,7 @@ public sealed partial class RigidBody
         if (w is null) return;
         world = w;
         var b = w.World.CreateRigidBody();
+        PhysicsWarmUp.PrepareBody(b);
         body = b;
         b.Tag = this;
         b.Damping = (0f, 0f);

@@ -46,3 +46,22 @@ public class PairTableTests
         Assert.Equal(PairTableTrim.SmallSize, Table(s).Slots);
     }
 }
+
+public class PhysicsWarmUpTests
+{
+    [Fact]
+    public void TheFirstDeepCrashOfAScene_AllocatesNothing()
+    {
+        using var s = new PhysicsScene();
+        var a = PhysicsScene.Box("A", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 4f), mass: 1200f);
+        var b = PhysicsScene.Box("B", new Vector3(0.3f, 0.5f, 12f), new Vector3(2f, 1f, 4f), mass: 1200f);
+        s.Step(10);
+        // Into each other at 150 m/s: metres deep inside within a step, the deep-penetration solver and both bodies'
+        // first contacts, all for the first time in this scene.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        b.Velocity = new Vector3(0f, 0f, -150f);
+        s.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(a.Velocity.Z < -1f, "the crash never happened");
+    }
+}
