@@ -44,6 +44,29 @@ public static class Euler
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>The yaw <see cref="ToEuler"/> reads, the very same value, without working out pitch and roll.</summary>
+    public static float Yaw(Quaternion q)
+    {
+        if (q.LengthSquared() > 0f) q = Quaternion.Normalize(q);
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        if (!(horizontal < GimbalHorizontal)) return Wrap360(MathF.Atan2(f.X, f.Z) * Rad2Deg);
+        var r = Vector3.Transform(Vector3.UnitX, q);
+        return Wrap360(MathF.Atan2(-r.Z, r.X) * Rad2Deg);
+    }
+
+    /// <summary>The roll <see cref="ToEuler"/> reads, the very same value, without working out pitch and yaw.</summary>
+    public static float Roll(Quaternion q)
+    {
+        if (q.LengthSquared() > 0f) q = Quaternion.Normalize(q);
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        if (horizontal < GimbalHorizontal) return Wrap360(0f);
+        var r = Vector3.Transform(Vector3.UnitX, q);
+        var u = Vector3.Transform(Vector3.UnitY, q);
+        return Wrap360(MathF.Atan2(r.Y, u.Y) * Rad2Deg);
+    }
+
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {

@@ -78,7 +78,7 @@ public class PlayerCamera : Behaviour
         usedDistance = Mathx.SmoothDampAngle(usedDistance, distance + velocity.Length() * distanceMultiplier, ref zVelocity, distanceSnapTime, float.PositiveInfinity, dt);
         wantedPosition += Vector3.Transform(new Vector3(0f, 0f, -usedDistance), CameraMath.Yaw(currentRotationAngle));
 
-        float yaw = car.EulerAngles.Y;
+        float yaw = Euler.Yaw(car.Rotation);
         // The measured speed carries rounding from the positions, hence the small allowance.
         float forwardSpeed = Vector3.Dot(velocity, car.Forward);
         wantedRotationAngle = forwardSpeed <= -ReverseSpeed + 1e-3f || Input.GetKey(Key.C) ? yaw + 180f : yaw;

@@ -22,7 +22,7 @@ public class SmoothFollow : Behaviour
         float dt = Time.DeltaTime;
         var t = target.Node;
         var targetPosition = t.Position;
-        float yaw = Mathx.LerpAngle(Node.EulerAngles.Y, t.EulerAngles.Y, rotationDamping * dt);
+        float yaw = Mathx.LerpAngle(Euler.Yaw(Node.Rotation), Euler.Yaw(t.Rotation), rotationDamping * dt);
         float y = Mathx.Lerp(Node.Position.Y, targetPosition.Y + height, heightDamping * dt);
         var position = targetPosition - Vector3.Transform(Vector3.UnitZ, CameraMath.Yaw(yaw)) * distance;
         Node.Position = new Vector3(position.X, y, position.Z);

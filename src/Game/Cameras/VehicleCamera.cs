@@ -67,7 +67,7 @@ public class VehicleCamera : Behaviour
         float distance, int mask, ref float yVelocity, float dt)
     {
         var node = camera.Node;
-        float yaw = Mathx.SmoothDampAngle(node.EulerAngles.Y, car.EulerAngles.Y + yawOffset, ref yVelocity, smooth, float.PositiveInfinity, dt);
+        float yaw = Mathx.SmoothDampAngle(Euler.Yaw(node.Rotation), Euler.Yaw(car.Rotation) + yawOffset, ref yVelocity, smooth, float.PositiveInfinity, dt);
         node.Rotation = Euler.ToQuaternion(pitch, yaw, 0f);
         var direction = -node.Forward;
         var origin = car.Position + new Vector3(0f, height, 0f);

@@ -9,7 +9,9 @@ public sealed partial class OpponentControl
     /// <summary>The avoidance rays after the forward one: angle, length, goal and divisor, in the order they apply.</summary>
     private readonly struct AvoidRay(float angle, int length, float goal, int divisor)
     {
-        public readonly float Angle = angle;
+        // The turn off the forward axis, worked out once: the angles never change.
+        public readonly float Sin = MathF.Sin(angle * (MathF.PI / 180f));
+        public readonly float Cos = MathF.Cos(angle * (MathF.PI / 180f));
         public readonly int Length = length;   // 0 wide, 1 short, 2 sideways
         public readonly float Goal = goal;     // times avoidanceSensitivity
         public readonly int Divisor = divisor; // 0 wide, 1 forward, 2 sideways
@@ -29,9 +31,21 @@ public sealed partial class OpponentControl
 
     private static readonly string[] FlyingTags = { "FlyOpponent", "FlyOpponent1", "FlyOpponent2" };
 
+    // What the last sensing saw the world as: the physics step, the racer's pose and the race's layer moves.
+    [NotCloned] private int _sensedStep = -1, _sensedVersion = -1, _sensedLayers = -1;
+
     protected override void Update()
     {
-        Sensors();
+        // Frames come more often than physics steps: with no step and no move since the last look, every ray
+        // would give the same answer again.
+        int step = Runtime.Clock.FixedStepCount, version = Node.Version, layers = RaceManager.instance?.layerChanges ?? 0;
+        if (step != _sensedStep || version != _sensedVersion || layers != _sensedLayers)
+        {
+            Sensors();
+            _sensedStep = step;
+            _sensedVersion = version;
+            _sensedLayers = layers;
+        }
         CheckIfStuck(Time.DeltaTime);
     }
 
@@ -39,15 +53,19 @@ public sealed partial class OpponentControl
     public void Sensors()
     {
         avoidanceSteer = 0f;
+        var rotation = Node.Rotation;
         var origin = Node.Position + new Vector3(0f, rayHeight, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        // Turning forward about up: forward and right are square to up, so a turn is cos·forward + sin·right.
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
 
-        if (!Cast(origin, 0f, forward_rayDistance, out var ahead)) shouldBrake = false;
+        if (!Cast(origin, forward, forward_rayDistance, out var ahead)) shouldBrake = false;
         else if (ahead.Collider is { } c && !IsFlying(c.GameObject.Tag)) shouldBrake = true;
 
         foreach (var ray in AvoidRays)
         {
             float length = ray.Length switch { 0 => wideAngle_rayDistance, 1 => shortAngle_rayDistance, _ => sideways_rayDistance };
-            if (!Cast(origin, ray.Angle, length, out var hit)) continue;
+            if (!Cast(origin, forward * ray.Cos + right * ray.Sin, length, out var hit)) continue;
             float divisor = ray.Divisor switch { 0 => wideAngle_rayDistance, 1 => forward_rayDistance, _ => sideways_rayDistance };
             avoidanceSteer = AvoidanceStep(avoidanceSteer, ray.Goal * avoidanceSensitivity, hit.Distance, divisor);
         }
@@ -64,12 +82,12 @@ public sealed partial class OpponentControl
         return false;
     }
 
-    /// <summary>A ray along the racer's forward axis turned by <paramref name="angle"/>; the racer itself and ignored bodies never count.</summary>
-    private bool Cast(Vector3 origin, float angle, float length, out RaycastHit hit)
+    private static readonly int SensorMask = ~Layers.MaskOf(Layers.IgnoreCollision);
+
+    /// <summary>A ray from the racer; the racer itself and ignored bodies never count.</summary>
+    private bool Cast(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
-        var dir = Vector3.Transform(Node.Forward, Quaternion.CreateFromAxisAngle(Node.Up, angle * (MathF.PI / 180f)));
-        int mask = ~Layers.MaskOf(Layers.IgnoreCollision);
-        if (!Physics.Raycast(origin, dir, out hit, length, mask)) return false;
+        if (!Physics.Raycast(origin, direction, out hit, length, SensorMask)) return false;
         return hit.Collider.Node.Root != Node.Root;
     }
 

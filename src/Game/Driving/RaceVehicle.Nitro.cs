@@ -45,20 +45,28 @@ public abstract partial class RaceVehicle
     /// <summary>Three rays ahead: each that finds a racer at speed under throttle gives a push.</summary>
     public void Slipstream()
     {
+        // Only a push at speed under throttle comes of the rays: below that they need not be cast.
+        if (!(currentSpeed > 25f && motorInput > 0f)) return;
         var origin = Node.Position + new Vector3(0f, slipstreamRayHeight, 0f);
-        // Alone on the road there is no one to follow: no rays needed.
-        if (!Physics.AnyBodyWithin(origin, slipstreamRayLength, rigid)) return;
-        var up = Node.Up;
-        var forward = Node.Forward;
+        var rotation = Node.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        // The outer rays turn forward about up, toward right (square to both) or away from it.
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        float angle = SlipstreamRayAngle * (MathF.PI / 180f);
+        float sin = MathF.Sin(angle), cos = MathF.Cos(angle);
+        // With no other body near the road ahead there is no one to follow: no rays needed. All three rays lie
+        // within L·√(5/4 − cos a) of the middle of the forward one (their far ends are the farthest points).
+        float reach = slipstreamRayLength * MathF.Sqrt(1.25f - cos);
+        if (!Physics.AnyBodyWithin(origin + forward * (slipstreamRayLength * 0.5f), reach, rigid)) return;
         for (int k = -1; k <= 1; k++)
         {
-            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, k * SlipstreamRayAngle * (MathF.PI / 180f)));
+            var dir = k == 0 ? forward : forward * cos + right * (k * sin);
             if (!Physics.Raycast(origin, dir, out var hit, slipstreamRayLength)) continue;
             var root = hit.Collider.Node.Root;
             // A ray that starts inside the car's own body is not a slipstream.
             if (root == Node.Root) continue;
             if (root.GameObject.GetComponent<Statistics>() is null) continue;
-            if (currentSpeed > 25f && motorInput > 0f) rigid?.AddForce(forward * slipstreamBoost);
+            rigid?.AddForce(forward * slipstreamBoost);
         }
     }
 }

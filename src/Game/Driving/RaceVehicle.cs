@@ -261,7 +261,7 @@ public abstract partial class RaceVehicle : Behaviour
             wheel.GetGroundHit(out var hit);
             if (hit.Normal == Vector3.Zero) return;
         }
-        float heading = Node.EulerAngles.Y;
+        float heading = Euler.Yaw(Node.Rotation);
         if (MathF.Abs(currentRotation - heading) < 10f)
         {
             float turn = (heading - currentRotation) * steerHelper * SteerHelperShare * (MathF.PI / 180f);

@@ -151,7 +151,8 @@ public partial class Wheels : Behaviour
                     SetSkidVolume(SkidVolume - dt);
                 }
             }
-            else if (!ServesCurrentSurface(cloneName))
+            // With every effect off already there is nothing to switch off, and no need to ask which surfaces serve.
+            else if (!AllEffectsOff && !ServesCurrentSurface(cloneName))
             {
                 SetChildEmission(cloneName, false);
             }
@@ -179,10 +180,12 @@ public partial class Wheels : Behaviour
     // change: most frames of most wheels ask just that.
     [NotCloned] private int _allOffChildren = -1;
 
+    private bool AllEffectsOff => _allOffChildren == Node.ChildCount;
+
     private void SetChildEmission(string childName, bool on)
     {
         if (childName.Length == 0) return;
-        if (!on && _allOffChildren == Node.ChildCount) return;
+        if (!on && AllEffectsOff) return;
         if (on) _allOffChildren = -1;
         for (int i = 0; i < Node.ChildCount; i++)
         {
@@ -193,7 +196,7 @@ public partial class Wheels : Behaviour
 
     private void SetAllChildEmission(bool on)
     {
-        if (!on && _allOffChildren == Node.ChildCount) return;
+        if (!on && AllEffectsOff) return;
         for (int i = 0; i < Node.ChildCount; i++) SetEmission(Node.GetChild(i).GameObject, on);
         _allOffChildren = on ? -1 : Node.ChildCount;
     }

@@ -166,6 +166,7 @@ public sealed partial class RaceManager
     public void ChangeLayer(Node racer, string LayerName)
     {
         int layer = RaceLayers.NameToLayer(LayerName);
+        layerChanges++;
         for (int i = 0; i < racer.ChildCount; i++) SetLayerRecursively(racer.GetChild(i), layer);
     }
 

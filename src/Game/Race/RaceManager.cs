@@ -65,6 +65,9 @@ public sealed partial class RaceManager : Behaviour
     public int lvlNo;
     public int unLockedLvl;
 
+    /// <summary>Grows whenever the race moves a racer between layers (what the racers' rays can see changes with it).</summary>
+    [NotCloned] public int layerChanges;
+
     /// <summary>The most racers a race can hold: the standings list has this many entries.</summary>
     public const int MaxRacers = 100;
 

@@ -60,7 +60,7 @@ public partial class RacerName : Behaviour
         float d = Vector3.Distance(Node.Position, player.Node.Position);
         Node.Position = target.Position + positionOffset;
         var own = Node.EulerAngles;
-        Node.EulerAngles = new Vector3(own.X, target.EulerAngles.Y, own.Z);
+        Node.EulerAngles = new Vector3(own.X, Euler.Yaw(target.Rotation), own.Z);
         isPlayerAhead = player.Node.InverseTransformPoint(target.Position).Z < 0f;
 
         int rank = RankOf(target.GameObject);

@@ -172,7 +172,7 @@ public sealed partial class Statistics : Behaviour
     {
         goingWrongway = wrongwayTimer >= 1.0f;
         if (target is null) return;
-        float d = MathF.Abs(target.EulerAngles.Y - Node.EulerAngles.Y);
+        float d = MathF.Abs(Euler.Yaw(target.Rotation) - Euler.Yaw(Node.Rotation));
         if (d >= 120f && d <= 230f && RaceBodies.Speed(GameObject) >= 5.0f) wrongwayTimer += Time.DeltaTime;
         else wrongwayTimer = 0f;
     }
@@ -182,7 +182,7 @@ public sealed partial class Statistics : Behaviour
     private void Revive(RaceManager race)
     {
         if (finishedRace && knockedOut) return;
-        float roll = Node.LocalEulerAngles.Z;
+        float roll = Euler.Roll(Node.LocalRotation);
         bool stuck = (roll > 80f && roll < 280f) || (race.forceWrongwayRespawn && goingWrongway);
         if (!stuck)
         {

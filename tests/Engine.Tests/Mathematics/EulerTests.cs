@@ -64,6 +64,24 @@ public class EulerTests
         Assert.Equal(0f, Mathx.DeltaAngle(roll, e.Z), 2);
     }
 
+    [Fact]
+    public void YawAndRoll_AreExactlyThoseOfToEuler()
+    {
+        var rng = new GameRandom(7);
+        var cases = new List<Quaternion> { Quaternion.Identity, default, new(0f, 0f, 0f, -2f), new(float.NaN, 0f, 0f, 1f) };
+        foreach (float pitch in new[] { 0f, 45f, 89.99f, 90f, -90f, 270f })
+            foreach (float yaw in new[] { 0f, 90f, 180f, -135f, 359.999f })
+                cases.Add(Euler.ToQuaternion(pitch, yaw, 30f));
+        for (int i = 0; i < 500; i++)
+            cases.Add(new Quaternion(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) * rng.Range(0.5f, 2f));
+        foreach (var q in cases)
+        {
+            var e = Euler.ToEuler(q);
+            Assert.Equal(BitConverter.SingleToInt32Bits(e.Y), BitConverter.SingleToInt32Bits(Euler.Yaw(q)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(e.Z), BitConverter.SingleToInt32Bits(Euler.Roll(q)));
+        }
+    }
+
     [Theory]
     [InlineData(90f, 30f, 20f, 10f)] // nose straight down: roll turns the same way as a left yaw
     [InlineData(90f, 0f, 0f, 0f)]

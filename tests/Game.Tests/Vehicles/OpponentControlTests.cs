@@ -1,3 +1,4 @@
+using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.Race;
@@ -63,6 +64,65 @@ public class OpponentControlTests : DrivingFixture
         ai.brakezone = true;
         ai.FeedInput(1f, 1f, 0f);
         Assert.Equal((0f, 1f), (car.motorInput, car.brakeInput));
+    }
+
+    private static OpponentControl Sensing(Vector3 at)
+    {
+        var driver = new GameObject("Driver");
+        driver.Node.Position = at;
+        return driver.AddComponent<OpponentControl>();
+    }
+
+    private static GameObject Wall(Vector3 centre, Vector3 size, Node? parent = null)
+    {
+        var wall = new GameObject("Wall", parent);
+        wall.Node.Position = centre;
+        wall.AddComponent<BoxCollider>(c => c.Size = size);
+        return wall;
+    }
+
+    // 5 m ahead and narrow: only the forward ray reaches it.
+    private static readonly Vector3 AheadAt = new(0f, 0.5f, 5.25f), AheadSize = new(1f, 2f, 0.5f);
+
+    [Fact]
+    public void Sensors_BrakeForWhatIsAhead_AndSteerAwayFromWhatIsBeside()
+    {
+        var ai = Sensing(Vector3.Zero);
+        Wall(new Vector3(2.25f, 0.5f, 0f), new Vector3(0.5f, 2f, 1f)); // 2 m to the right: only the 90° ray reaches it
+        Frames(1);
+        Assert.False(ai.shouldBrake);
+        Assert.Equal(-0.05f, ai.avoidanceSteer, 4); // half-way toward -avoidanceSensitivity
+
+        Wall(AheadAt, AheadSize);
+        Frames(1);
+        Assert.True(ai.shouldBrake);
+        Assert.Equal(-0.05f, ai.avoidanceSteer, 4);
+    }
+
+    [Fact]
+    public void Sensors_LookAgainBetweenPhysicsSteps_WhenTheRacerMovesOrTheRaceChangesLayers()
+    {
+        var race = new GameObject("Race").AddComponent<RaceManager>();
+        var ai = Sensing(Vector3.Zero);
+        var ahead = new GameObject("Racer ahead");
+        Wall(AheadAt, AheadSize, ahead.Node);
+        Frames(1);
+        Assert.True(ai.shouldBrake);
+        int steps = Runtime.Clock.FixedStepCount;
+
+        // Frames shorter than a physics step: the rays are cast again only when what they would see may differ.
+        ai.Node.Position = new Vector3(10f, 0f, 0f); // as a respawn puts a racer elsewhere
+        Runtime.Frame(0.001f);
+        Assert.False(ai.shouldBrake);
+
+        ai.Node.Position = Vector3.Zero;
+        Runtime.Frame(0.001f);
+        Assert.True(ai.shouldBrake);
+
+        race.ChangeLayer(ahead.Node, "IgnoreCollision"); // the racer ahead passes through others now
+        Runtime.Frame(0.001f);
+        Assert.False(ai.shouldBrake);
+        Assert.Equal(steps, Runtime.Clock.FixedStepCount);
     }
 
     [Fact]
