@@ -169,8 +169,8 @@ public sealed partial class PhysicsWorld
         public JBoundingBox Bounds;
         public int Version = -1;
         public long LastUse;
-        public readonly List<IDynamicTreeProxy> Proxies = new(64);
-        public JBoundingBox[] Boxes = new JBoundingBox[64];
+        public readonly List<IDynamicTreeProxy> Proxies = new(RegionRoom);
+        public JBoundingBox[] Boxes = new JBoundingBox[RegionRoom];
     }
 
     private const int RegionCount = 8;
@@ -179,7 +179,10 @@ public sealed partial class PhysicsWorld
     private const float RegionMargin = 12f;
 
     private readonly SceneryRegion[] _regions = CreateRegions();
-    private readonly List<IDynamicTreeProxy> _regionQuery = new(256);
+    private readonly List<IDynamicTreeProxy> _regionQuery = new(RegionRoom * 2);
+
+    /// <summary>Pieces of scenery a region holds without growing: more than the densest stretch of track has.</summary>
+    private const int RegionRoom = 512;
     private long _regionUses;
     private int _sceneryVersion;
 

@@ -18,7 +18,16 @@ internal sealed class HudLabel
     public void Set(UiText? text, string prefix, string value)
     {
         if (text is null || !Changed(prefix, value, 0)) return;
-        text.Text = prefix.Length == 0 ? value : string.Concat(prefix, value);
+        if (prefix.Length == 0) text.Text = value;
+        else if (prefix.Length + value.Length <= 256)
+        {
+            // Joined on the stack: a new lap's "Last 01:02:03" makes no string.
+            Span<char> chars = stackalloc char[prefix.Length + value.Length];
+            prefix.AsSpan().CopyTo(chars);
+            value.AsSpan().CopyTo(chars[prefix.Length..]);
+            text.SetText(chars);
+        }
+        else text.Text = string.Concat(prefix, value);
     }
 
     /// <summary>Shows <paramref name="prefix"/> followed by a race time, written without making a string.</summary>

@@ -28,8 +28,14 @@ public class SoundManager : Behaviour
     public int lastIndex;
 
     /// <summary>Tracks started so far, in order (for checks; the list is short-lived per scene).</summary>
-    [NotCloned] internal readonly List<int> playedTracks = new();
+    [NotCloned] internal readonly List<int> playedTracks = new(64);
     [NotCloned] private AudioEmitter? _effects;
+
+    /// <summary>One-shot emitters kept for reuse, so crashes make no new objects mid-race; each with its time left.</summary>
+    [NotCloned] private readonly List<AudioEmitter> _oneShots = new(OneShotRoom);
+    [NotCloned] private readonly List<float> _oneShotLeft = new(OneShotRoom);
+    private const int OneShotRoom = 16;
+    private const string OneShotName = "One shot audio";
 
     protected override void Awake()
     {
@@ -48,8 +54,12 @@ public class SoundManager : Behaviour
         AudioSettings.MasterVolume = settings.HasKey(VolumeKey) ? settings.GetFloat(VolumeKey) : 1.0f;
     }
 
+    /// <summary>One-shots ready before the race: more crashes at once than a pack makes.</summary>
+    private const int PreparedOneShots = 4;
+
     protected override void Start()
     {
+        while (_oneShots.Count < PreparedOneShots) MakeOneShot();
         if (backgroundMusic.Length == 0) return;
         var music = new GameObject("Background Music");
         bgmAudio = music.AddComponent<AudioEmitter>(e =>
@@ -65,6 +75,7 @@ public class SoundManager : Behaviour
 
     protected override void Update()
     {
+        EndOneShots(Time.DeltaTime);
         if (bgmAudio is null || bgmAudio.IsDestroyed) return;
         if (!bgmAudio.IsPlaying)
         {
@@ -120,20 +131,60 @@ public class SoundManager : Behaviour
             if (gameSounds[i].soundName == name && gameSounds[i].sound is { } clip) PlayClip(clip, location, 1f, 1f);
     }
 
-    /// <summary>A one-shot 3D sound at a place, gone when the clip ends.</summary>
+    /// <summary>
+    /// A one-shot 3D sound at a place, gone when the clip ends. Its "One shot audio" object is switched off then and
+    /// kept for the next one-shot instead of being destroyed.
+    /// </summary>
     public void PlayClip(SoundClip clip, Vector3 position, float volume, float minDistance)
     {
-        var obj = new GameObject("One shot audio");
+        int slot = FreeOneShot();
+        var emitter = _oneShots[slot];
+        var obj = emitter.GameObject;
         obj.Node.Position = position;
-        var emitter = obj.AddComponent<AudioEmitter>(e =>
-        {
-            e.PlayOnAwake = false;
-            e.Clip = clip;
-            e.Volume = volume;
-            e.MinDistance = minDistance;
-            e.SpatialBlend = 1f;
-        });
+        emitter.Clip = clip;
+        emitter.Volume = volume;
+        emitter.MinDistance = minDistance;
+        emitter.SpatialBlend = 1f;
+        obj.SetActive(true);
         emitter.Play();
-        Destroy(obj, clip.Length);
+        _oneShotLeft[slot] = clip.Length;
+    }
+
+    /// <summary>A switched-off one-shot, a new one while there is room, else the one nearest its end.</summary>
+    private int FreeOneShot()
+    {
+        int soonest = -1;
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var e = _oneShots[i];
+            if (e.IsDestroyed) continue;
+            if (!e.GameObject.ActiveSelf) return i;
+            if (soonest < 0 || _oneShotLeft[i] < _oneShotLeft[soonest]) soonest = i;
+        }
+        if (_oneShots.Count < OneShotRoom || soonest < 0) return MakeOneShot();
+        _oneShots[soonest].Stop();
+        return soonest;
+    }
+
+    private int MakeOneShot()
+    {
+        var obj = new GameObject(OneShotName);
+        _oneShots.Add(obj.AddComponent<AudioEmitter>(e => e.PlayOnAwake = false));
+        _oneShotLeft.Add(0f);
+        obj.SetActive(false);
+        return _oneShots.Count - 1;
+    }
+
+    private void EndOneShots(float dt)
+    {
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var e = _oneShots[i];
+            if (e.IsDestroyed || !e.GameObject.ActiveSelf) continue;
+            _oneShotLeft[i] -= dt;
+            if (_oneShotLeft[i] > 0f) continue;
+            e.Stop();
+            e.GameObject.SetActive(false);
+        }
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class Statistics
     {
         var settings = Settings;
         string scene = Runtime.Scenes.ActiveSceneName;
-        string floatKey = SaveKeys.BestTimeFloat(scene);
+        string floatKey = BestTimeFloatKey(scene);
         bool announce = RaceManager.instance?.showRaceInfoMessages ?? false;
         if (settings.GetFloat(floatKey) == 0f)
         {
@@ -94,11 +94,25 @@ public sealed partial class Statistics
         }
     }
 
-    private static void StoreBestTime(SettingsStore settings, string scene, float lapTime)
+    private void StoreBestTime(SettingsStore settings, string scene, float lapTime)
     {
-        settings.SetFloat(SaveKeys.BestTimeFloat(scene), lapTime);
-        settings.SetString(SaveKeys.BestTime(scene), RaceManager.FormatTime(lapTime));
+        settings.SetFloat(BestTimeFloatKey(scene), lapTime);
+        settings.SetString(_bestTextKey!, RaceManager.FormatTime(lapTime));
         settings.Flush();
+    }
+
+    private string? _bestKeysScene, _bestFloatKey, _bestTextKey;
+
+    /// <summary>The scene's best-lap keys, made once per scene rather than at every lap.</summary>
+    private string BestTimeFloatKey(string scene)
+    {
+        if (!ReferenceEquals(scene, _bestKeysScene) && scene != _bestKeysScene)
+        {
+            _bestKeysScene = scene;
+            _bestFloatKey = SaveKeys.BestTimeFloat(scene);
+            _bestTextKey = SaveKeys.BestTime(scene);
+        }
+        return _bestFloatKey!;
     }
 
     /// <summary>In a lap knock-out, the racer second to last completing a lap puts the last one out.</summary>

@@ -34,7 +34,8 @@ public sealed partial class Statistics : Behaviour
     public float speedRecord;
 
     /// <summary>Times of the laps completed so far, in seconds of race time (for the run report).</summary>
-    [NotCloned] public List<float> lapTimes = new();
+    // Room for a long time trial, so a new lap never grows the list.
+    [NotCloned] public List<float> lapTimes = new(64);
 
     /// <summary>Automatic and requested respawns so far (for the run report).</summary>
     [NotCloned] public int respawns;

@@ -114,5 +114,14 @@ public class SoundManagerTests : GameFixture
         Assert.Equal(4f, e.MinDistance);
         Frames(10);
         Assert.Null(GameObject.Find("One shot audio"));
+
+        // The next one-shot reuses a switched-off object: crashes in a race make no new objects.
+        m.PlayClip(Clip("crash", 0.1f), new System.Numerics.Vector3(4, 5, 6), 1f, 2f);
+        var again = GameObject.Find("One shot audio")!;
+        Assert.Same(shot, again);
+        Assert.Equal(new System.Numerics.Vector3(4, 5, 6), again.Node.Position);
+        Assert.True(again.GetComponent<AudioEmitter>()!.IsPlaying);
+        Frames(10);
+        Assert.Null(GameObject.Find("One shot audio"));
     }
 }
