@@ -22,7 +22,13 @@ public sealed class RunStats
     /// <summary>Counts one frame that took <paramref name="ms"/> of wall time and <paramref name="unscaledDt"/> of game time.</summary>
     public void AddFrame(double ms, double unscaledDt)
     {
-        if (_count == _frameMs.Length) Array.Resize(ref _frameMs, _frameMs.Length * 2);
+        if (_count == _frameMs.Length)
+        {
+            // The figures' own room is not the game's garbage.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Array.Resize(ref _frameMs, _frameMs.Length * 2);
+            if (_allocStart >= 0) _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         _frameMs[_count++] = ms;
         SimSeconds += unscaledDt;
         long now = GC.GetAllocatedBytesForCurrentThread();
@@ -31,8 +37,11 @@ public sealed class RunStats
         _lastAlloc = now;
     }
 
-    /// <summary>Mean managed bytes allocated per frame after the warm-up frames (0 before any).</summary>
-    public double AllocatedBytesPerFrame => _allocFrames == 0 || _allocStart < 0 ? 0 : (double)(_lastAlloc - _allocStart) / _allocFrames;
+    private long _ownBytes;
+
+    /// <summary>Mean managed bytes the game allocated per frame after the warm-up frames (0 before any).</summary>
+    public double AllocatedBytesPerFrame =>
+        _allocFrames == 0 || _allocStart < 0 ? 0 : (double)(_lastAlloc - _allocStart - _ownBytes) / _allocFrames;
 
     public (double median, double p99, double max) FrameTimes()
     {
