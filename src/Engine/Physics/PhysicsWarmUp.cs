@@ -56,7 +56,7 @@ internal static class PhysicsWarmUp
         foreach (var b in bodies) world.Remove(b);
     }
 
-    /// <summary>Contacts a moving body is given room for up front.</summary>
+    /// <summary>Contacts a body is given room for up front.</summary>
     public const int ContactsPerBody = 16;
 
     private static readonly FieldInfo? ContactsField =
@@ -65,8 +65,8 @@ internal static class PhysicsWarmUp
         typeof(Jitter2.Dynamics.RigidBody).GetField("InternalConnections", BindingFlags.NonPublic | BindingFlags.Instance);
 
     /// <summary>
-    /// A body's own lists of contacts and touching bodies start empty and grow at its first crash; a moving body gets
-    /// room for a pile-up when it is made. Left alone if Jitter keeps them some other way.
+    /// A body's own lists of contacts and touching bodies start empty and grow at its first crash (a barrier's too);
+    /// every body gets room for a pile-up when it is made. Left alone if Jitter keeps them some other way.
     /// </summary>
     public static void PrepareBody(Jitter2.Dynamics.RigidBody body)
     {

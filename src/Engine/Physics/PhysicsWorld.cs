@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         else
         {
             var b = World.CreateRigidBody();
+            PhysicsWarmUp.PrepareBody(b);
             b.MotionType = MotionType.Static;
             b.Friction = c.Friction;
             b.Tag = c;

@@ -64,4 +64,19 @@ public class PhysicsWarmUpTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(a.Velocity.Z < -1f, "the crash never happened");
     }
+
+    [Fact]
+    public void TheFirstCrashIntoAWall_AllocatesNothing()
+    {
+        using var s = new PhysicsScene();
+        var wall = PhysicsScene.StaticBox("Wall", new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 1f));
+        var car = PhysicsScene.Box("Car", new Vector3(0f, 0.5f, 10f), new Vector3(2f, 1f, 4f), mass: 1200f);
+        s.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        car.Velocity = new Vector3(0f, 0f, -40f);
+        s.Step(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(car.Node.Position.Z > 0f, $"the car went through the wall to {car.Node.Position}");
+        Assert.NotNull(wall);
+    }
 }
