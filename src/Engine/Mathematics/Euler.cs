@@ -22,49 +22,49 @@ public static class Euler
 
     public static Vector3 ToEuler(Quaternion q)
     {
-        if (q.LengthSquared() > 0f) q = Quaternion.Normalize(q);
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var f = Forward(ref q, out float horizontal);
         // atan2 keeps the pitch exact near straight up or down, where asin of the forward's height loses digits.
-        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
         float pitch = MathF.Atan2(-f.Y, horizontal);
-        float yaw, roll;
-        if (horizontal < GimbalHorizontal)
-        {
-            // Straight up or down: yaw and roll turn about the same axis, so fold it all into yaw.
-            yaw = MathF.Atan2(-r.Z, r.X);
-            roll = 0f;
-        }
-        else
-        {
-            yaw = MathF.Atan2(f.X, f.Z);
-            roll = MathF.Atan2(r.Y, u.Y);
-        }
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(YawRadians(q, f, horizontal) * Rad2Deg), Wrap360(RollRadians(q, horizontal) * Rad2Deg));
     }
 
     /// <summary>The yaw <see cref="ToEuler"/> reads, the very same value, without working out pitch and roll.</summary>
     public static float Yaw(Quaternion q)
     {
-        if (q.LengthSquared() > 0f) q = Quaternion.Normalize(q);
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
-        if (!(horizontal < GimbalHorizontal)) return Wrap360(MathF.Atan2(f.X, f.Z) * Rad2Deg);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        return Wrap360(MathF.Atan2(-r.Z, r.X) * Rad2Deg);
+        var f = Forward(ref q, out float horizontal);
+        return Wrap360(YawRadians(q, f, horizontal) * Rad2Deg);
     }
 
     /// <summary>The roll <see cref="ToEuler"/> reads, the very same value, without working out pitch and yaw.</summary>
     public static float Roll(Quaternion q)
     {
+        Forward(ref q, out float horizontal);
+        return Wrap360(RollRadians(q, horizontal) * Rad2Deg);
+    }
+
+    /// <summary>Normalises <paramref name="q"/> and gives its forward axis and that axis's length on the ground plane.</summary>
+    private static Vector3 Forward(ref Quaternion q, out float horizontal)
+    {
         if (q.LengthSquared() > 0f) q = Quaternion.Normalize(q);
         var f = Vector3.Transform(Vector3.UnitZ, q);
-        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
-        if (horizontal < GimbalHorizontal) return Wrap360(0f);
+        horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        return f;
+    }
+
+    // Straight up or down, yaw and roll turn about the same axis, so it is all folded into yaw.
+    private static float YawRadians(Quaternion q, Vector3 f, float horizontal)
+    {
+        if (!(horizontal < GimbalHorizontal)) return MathF.Atan2(f.X, f.Z);
+        var r = Vector3.Transform(Vector3.UnitX, q);
+        return MathF.Atan2(-r.Z, r.X);
+    }
+
+    private static float RollRadians(Quaternion q, float horizontal)
+    {
+        if (horizontal < GimbalHorizontal) return 0f;
         var r = Vector3.Transform(Vector3.UnitX, q);
         var u = Vector3.Transform(Vector3.UnitY, q);
-        return Wrap360(MathF.Atan2(r.Y, u.Y) * Rad2Deg);
+        return MathF.Atan2(r.Y, u.Y);
     }
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>

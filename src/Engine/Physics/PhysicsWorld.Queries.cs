@@ -248,21 +248,10 @@ public sealed partial class PhysicsWorld
             found |= TestCandidate(proxies[i], in o, in d, ref proxy, ref normal, ref lambda);
         }
 
-        for (int b = 0; b < _bodies.Count; b++)
+        foreach (var (_, shape) in BodyShapes(_qIgnoreBody))
         {
-            var rb = _bodies[b];
-            if (rb == _qIgnoreBody) continue;
-            var colliders = rb.colliders;
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                var shapes = colliders[c].shapes;
-                for (int k = 0; k < shapes.Count; k++)
-                {
-                    var shape = shapes[k];
-                    if (!BoxesOverlap(in bounds, shape.WorldBoundingBox)) continue;
-                    found |= TestCandidate(shape, in o, in d, ref proxy, ref normal, ref lambda);
-                }
-            }
+            if (!BoxesOverlap(in bounds, shape.WorldBoundingBox)) continue;
+            found |= TestCandidate(shape, in o, in d, ref proxy, ref normal, ref lambda);
         }
         return found;
     }
@@ -343,21 +332,12 @@ public sealed partial class PhysicsWorld
         const float slack = 5f;
         var c = Collider.J(centre);
         float reach = radius + slack;
-        for (int b = 0; b < _bodies.Count; b++)
+        foreach (var (collider, shape) in BodyShapes(except))
         {
-            var rb = _bodies[b];
-            if (rb == except) continue;
-            for (int i = 0; i < rb.colliders.Count; i++)
-            {
-                var collider = rb.colliders[i];
-                if (collider.IsTrigger) continue;
-                for (int k = 0; k < collider.shapes.Count; k++)
-                {
-                    var box = collider.shapes[k].WorldBoundingBox;
-                    var nearest = JVector.Max(box.Min, JVector.Min(box.Max, c));
-                    if ((nearest - c).LengthSquared() <= reach * reach) return true;
-                }
-            }
+            if (collider.IsTrigger) continue;
+            var box = shape.WorldBoundingBox;
+            var nearest = JVector.Max(box.Min, JVector.Min(box.Max, c));
+            if ((nearest - c).LengthSquared() <= reach * reach) return true;
         }
         return false;
     }

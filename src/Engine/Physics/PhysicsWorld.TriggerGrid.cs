@@ -76,27 +76,18 @@ public sealed partial class PhysicsWorld
     {
         if (_triggerGridVersion != _sceneryVersion) RebuildTriggerGrid();
         if (_fixedTriggerShapes.Count == 0) return;
-        for (int b = 0; b < _bodies.Count; b++)
+        foreach (var (_, candidate) in BodyShapes())
         {
-            var colliders = _bodies[b].colliders;
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                var shapes = colliders[c].shapes;
-                for (int k = 0; k < shapes.Count; k++)
+            var box = candidate.WorldBoundingBox;
+            int stamp = ++_triggerStamp;
+            for (int i = 0; i < _wideTriggers.Count; i++) TryFixedTrigger(_wideTriggers[i], stamp, in box, candidate);
+            int x0 = Cell(box.Min.X), x1 = Cell(box.Max.X), z0 = Cell(box.Min.Z), z1 = Cell(box.Max.Z);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
                 {
-                    var candidate = shapes[k];
-                    var box = candidate.WorldBoundingBox;
-                    int stamp = ++_triggerStamp;
-                    for (int i = 0; i < _wideTriggers.Count; i++) TryFixedTrigger(_wideTriggers[i], stamp, in box, candidate);
-                    int x0 = Cell(box.Min.X), x1 = Cell(box.Max.X), z0 = Cell(box.Min.Z), z1 = Cell(box.Max.Z);
-                    for (int x = x0; x <= x1; x++)
-                        for (int z = z0; z <= z1; z++)
-                        {
-                            if (!_triggerCells.TryGetValue(CellKey(x, z), out var list)) continue;
-                            for (int i = 0; i < list.Count; i++) TryFixedTrigger(list[i], stamp, in box, candidate);
-                        }
+                    if (!_triggerCells.TryGetValue(CellKey(x, z), out var list)) continue;
+                    for (int i = 0; i < list.Count; i++) TryFixedTrigger(list[i], stamp, in box, candidate);
                 }
-            }
         }
     }
 

@@ -66,7 +66,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     internal void AddCollider(Collider c, RigidBody? owner)
     {
-        SceneryChanged();
         c.world = this;
         c.id = ++_nextColliderId;
         c.body = owner;
@@ -111,11 +110,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     internal void RemoveCollider(Collider c)
     {
         if (c.world != this) return;
-        SceneryChanged();
         foreach (var s in c.shapes) _shapeOwners.Remove(s.ShapeId);
         if (c.body is not null) c.body.RemoveColliderShapes(c);
         else if (c.staticBody is not null)
         {
+            SceneryChanged();
             World.Remove(c.staticBody);
             c.staticBody = null;
             _statics.Remove(c);

@@ -80,7 +80,7 @@ public sealed partial class Statistics
     {
         var settings = Settings;
         string scene = Runtime.Scenes.ActiveSceneName;
-        string floatKey = BestTimeFloatKey(scene);
+        string floatKey = BestTimeKeys(scene).Float;
         bool announce = RaceManager.instance?.showRaceInfoMessages ?? false;
         if (settings.GetFloat(floatKey) == 0f)
         {
@@ -96,23 +96,24 @@ public sealed partial class Statistics
 
     private void StoreBestTime(SettingsStore settings, string scene, float lapTime)
     {
-        settings.SetFloat(BestTimeFloatKey(scene), lapTime);
-        settings.SetString(_bestTextKey!, RaceManager.FormatTime(lapTime));
+        var keys = BestTimeKeys(scene);
+        settings.SetFloat(keys.Float, lapTime);
+        settings.SetString(keys.Text, RaceManager.FormatTime(lapTime));
         settings.Flush();
     }
 
-    private string? _bestKeysScene, _bestFloatKey, _bestTextKey;
+    private string? _bestKeysScene;
+    private (string Float, string Text) _bestKeys;
 
     /// <summary>The scene's best-lap keys, made once per scene rather than at every lap.</summary>
-    private string BestTimeFloatKey(string scene)
+    private (string Float, string Text) BestTimeKeys(string scene)
     {
-        if (!ReferenceEquals(scene, _bestKeysScene) && scene != _bestKeysScene)
+        if (scene != _bestKeysScene)
         {
             _bestKeysScene = scene;
-            _bestFloatKey = SaveKeys.BestTimeFloat(scene);
-            _bestTextKey = SaveKeys.BestTime(scene);
+            _bestKeys = (SaveKeys.BestTimeFloat(scene), SaveKeys.BestTime(scene));
         }
-        return _bestFloatKey!;
+        return _bestKeys;
     }
 
     /// <summary>In a lap knock-out, the racer second to last completing a lap puts the last one out.</summary>
