@@ -12,11 +12,7 @@ public static partial class Mathx
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        // A close fit of exp(-x), good for the steps a frame takes.
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = Spring(ref smoothTime, deltaTime, out float omega);
 
         float change = current - target;
         float originalTarget = target;
@@ -40,6 +36,16 @@ public static partial class Mathx
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
         SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.DeltaTime);
 
+    /// <summary>The spring's stiffness for a smooth time (kept above zero) and how much of its motion is left after a step.</summary>
+    private static float Spring(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        // A close fit of exp(-x), good for the steps a frame takes.
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+    }
+
     /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for angles in degrees, the short way round.</summary>
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime) =>
         SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
@@ -51,10 +57,7 @@ public static partial class Mathx
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = Spring(ref smoothTime, deltaTime, out float omega);
 
         Vector3 change = ClampMagnitude(current - target, maxSpeed * smoothTime);
         Vector3 originalTarget = target;
