@@ -59,7 +59,7 @@ public static class RaceBenchmark
         runtime.Frame((float)FrameDuration);
         double startUp = wall.Elapsed.TotalSeconds;
 
-        long framesRacing = 0, allocRacing = 0, worstFrameAlloc = 0, allocFramesOver = 0;
+        long framesRacing = 0, allocRacing = 0, worstFrameAlloc = 0, allocFramesOver = 0, recordedRacing = 0;
         long frames = 1;
         double sim = FrameDuration, nextTrace = 0;
         var racers = new List<Statistics>();
@@ -67,8 +67,11 @@ public static class RaceBenchmark
         while (sim < maxSeconds)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long recordedBefore = RecordingMemory.GrownBytesOnThisThread;
             runtime.Frame((float)FrameDuration);
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The replay's recording grows a chunk at a time: kept data, counted apart from the frame's garbage.
+            long recorded = RecordingMemory.GrownBytesOnThisThread - recordedBefore;
+            long used = GC.GetAllocatedBytesForCurrentThread() - before - recorded;
             frames++;
             sim += FrameDuration;
             var race = RaceManager.instance;
@@ -84,6 +87,7 @@ public static class RaceBenchmark
 
                 framesRacing++;
                 allocRacing += used;
+                recordedRacing += recorded;
                 if (used > worstFrameAlloc) worstFrameAlloc = used;
                 if (used > 0) allocFramesOver++;
             }
@@ -115,6 +119,7 @@ public static class RaceBenchmark
         Console.WriteLine($"| wall seconds (start-up included) | {wall.Elapsed.TotalSeconds:F2} (start-up to the first frame {startUp:F2}) |");
         Console.WriteLine($"| simulated seconds per wall second | {speedUp:F0}x |");
         Console.WriteLine($"| bytes allocated per frame while racing | {(framesRacing == 0 ? 0 : (double)allocRacing / framesRacing):F1} (worst frame {worstFrameAlloc}, {allocFramesOver} of {framesRacing} frames allocate) |");
+        Console.WriteLine($"| replay recording grown while racing | {recordedRacing / 1e6:F2} MB |");
         Console.WriteLine($"| garbage collections (gen 0 / 1 / 2) | {GC.CollectionCount(0)} / {GC.CollectionCount(1)} / {GC.CollectionCount(2)} |");
         Console.WriteLine($"| methods compiled by the JIT / its time on all threads | {System.Runtime.JitInfo.GetCompiledMethodCount()} / {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:F2} s |");
         Console.WriteLine($"| peak working set | {proc.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB |");

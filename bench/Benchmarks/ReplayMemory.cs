@@ -6,7 +6,7 @@ using CircuitRush.Game.Race;
 namespace CircuitRush.Benchmarks;
 
 /// <summary>
-/// What a replay recording costs: eight four-wheeled racers recorded for ten minutes of physics steps through the
+/// What a replay recording costs: ten four-wheeled racers recorded for ten minutes of physics steps through the
 /// replay manager. Arguments: [minutes] [racers].
 /// </summary>
 public static class ReplayMemory
@@ -15,7 +15,7 @@ public static class ReplayMemory
     {
         Log.ToStandardError = false;
         double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;
-        int count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 8;
+        int count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
 
         using var runtime = new Runtime();
         var replay = new GameObject("RaceManager").AddComponent<ReplayManager>();
@@ -31,6 +31,7 @@ public static class ReplayMemory
 
         int steps = (int)(minutes * 60.0 / 0.02);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long grownBefore = RecordingMemory.GrownBytesOnThisThread;
         replay.record = true;
         for (int i = 0; i < steps; i++)
         {
@@ -40,12 +41,14 @@ public static class ReplayMemory
         }
         replay.record = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long grown = RecordingMemory.GrownBytesOnThisThread - grownBefore;
         long held = replay.RecordingBytes();
         int samples = replay.GetMaxProgress();
 
         Console.WriteLine($"replay: {count} racers, {minutes:0.#} min, {samples} samples per racer");
         Console.WriteLine($"  samples held: {held / 1e6:0.00} MB ({held / (double)(samples * count):0.#} bytes per racer and step)");
-        Console.WriteLine($"  allocated while recording (the whole frame loop included): {allocated / 1e6:0.00} MB");
+        Console.WriteLine($"  allocated while recording (the whole frame loop included): {allocated / 1e6:0.00} MB, of it the recording's chunks {grown / 1e6:0.00} MB");
+        Console.WriteLine($"  peak working set: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1e6:0.0} MB");
         return 0;
     }
 }

@@ -32,16 +32,27 @@ public sealed class RunStats
         _frameMs[_count++] = ms;
         SimSeconds += unscaledDt;
         long now = GC.GetAllocatedBytesForCurrentThread();
-        if (_count == WarmUpFrames) _allocStart = now;
+        long recorded = RecordingMemory.GrownBytesOnThisThread;
+        if (_count == WarmUpFrames)
+        {
+            _allocStart = now;
+            _recordedStart = recorded;
+        }
         else if (_count > WarmUpFrames) _allocFrames++;
         _lastAlloc = now;
+        _lastRecorded = recorded;
     }
 
     private long _ownBytes;
+    private long _recordedStart;
+    private long _lastRecorded;
 
-    /// <summary>Mean managed bytes the game allocated per frame after the warm-up frames (0 before any).</summary>
+    /// <summary>Bytes recordings (a replay, a ghost) grew by after the warm-up frames: kept data, counted apart.</summary>
+    public long RecordingBytes => _allocStart < 0 ? 0 : _lastRecorded - _recordedStart;
+
+    /// <summary>Mean managed bytes the game allocated per frame after the warm-up frames (0 before any), recordings' growth left out.</summary>
     public double AllocatedBytesPerFrame =>
-        _allocFrames == 0 || _allocStart < 0 ? 0 : (double)(_lastAlloc - _allocStart - _ownBytes) / _allocFrames;
+        _allocFrames == 0 || _allocStart < 0 ? 0 : (double)(_lastAlloc - _allocStart - _ownBytes - RecordingBytes) / _allocFrames;
 
     public (double median, double p99, double max) FrameTimes()
     {

@@ -11,20 +11,18 @@ public class GhostVehicle : Behaviour
     public const string WheelTag = RecordedParts.WheelTag;
     public const string ChassisName = RecordedParts.ChassisName;
 
-    /// <summary>Room for a long lap of samples, so recording never grows the lists during a race.</summary>
-    private const int SampleCapacity = 16384;
-
-    public List<VehiclePositions> vehiclePosition = new();
+    /// <summary>The lap being recorded: the car's pose, its wheels and its chassis each physics step (a copy of the car takes it along).</summary>
+    public PoseRecorder vehiclePosition = new();
     [NotCloned] public List<Node> vehicleWheels = new();
-    public List<VehiclePositions> vehiclePositionCache = new();
-    public List<WheelRotations> wheelRotationCache = new();
-    public List<WheelRotations> wheelRotations = new();
+    /// <summary>The best lap kept.</summary>
+    public PoseRecorder vehiclePositionCache = new();
     [NotCloned] public Node? motorbikeChassis;
     public bool record;
     public bool play;
     public int progress;
 
     [NotCloned] private RigidBody? _body;
+    [NotCloned] private readonly PoseRig _rig = new();
 
     protected override void Start()
     {
@@ -33,38 +31,13 @@ public class GhostVehicle : Behaviour
         motorbikeChassis = RecordedParts.Collect(Node, vehicleWheels, motorbikeChassis);
         if (vehicleWheels.Count == 0)
             Log.Warning("No wheels found! Please tag your wheel transforms 'Wheel' or reconfigure your vehicle for the ghost to work properly");
-        if (record) Reserve();
-    }
-
-    private void Reserve()
-    {
-        Reserve(vehiclePosition);
-        Reserve(vehiclePositionCache);
-        Reserve(wheelRotations);
-        Reserve(wheelRotationCache);
-    }
-
-    private static void Reserve<T>(List<T> list)
-    {
-        if (list.Capacity < SampleCapacity) list.Capacity = SampleCapacity;
+        RecordedParts.BuildRig(_rig, Node, vehicleWheels, motorbikeChassis);
     }
 
     protected override void FixedUpdate()
     {
-        if (record) Record();
+        if (record) vehiclePosition.Record(Time.GameTime, _rig);
         if (play) Playback();
-    }
-
-    private void Record()
-    {
-        vehiclePosition.Add(new VehiclePositions
-        {
-            pos = Node.Position,
-            rot = Node.Rotation,
-            chassisRot = motorbikeChassis?.LocalEulerAngles ?? default,
-        });
-        if (vehicleWheels.Count == 0) return;
-        wheelRotations.Add(WheelRotations.Of(vehicleWheels));
     }
 
     /// <summary>Shows the next sample; after the last one the ghost removes itself.</summary>
@@ -76,52 +49,29 @@ public class GhostVehicle : Behaviour
             return;
         }
         progress += 1;
-        var pose = vehiclePosition[progress];
+        ref readonly var pose = ref vehiclePosition.At(progress, 0);
         if (_body is not null)
         {
-            _body.MovePosition(pose.pos);
-            _body.MoveRotation(pose.rot);
+            _body.MovePosition(pose.Position);
+            _body.MoveRotation(pose.Rotation);
         }
         else
         {
-            Node.SetPositionAndRotation(pose.pos, pose.rot);
+            Node.SetPositionAndRotation(pose.Position, pose.Rotation);
         }
-        if (progress < wheelRotations.Count)
-        {
-            var w = wheelRotations[progress];
-            int n = vehicleWheels.Count;
-            if (n > 0) vehicleWheels[0].Rotation = w.rot1;
-            if (n > 1) vehicleWheels[1].Rotation = w.rot2;
-            if (n > 2) vehicleWheels[2].Rotation = w.rot3;
-            if (n > 3) vehicleWheels[3].Rotation = w.rot4;
-        }
-        if (motorbikeChassis is not null) motorbikeChassis.LocalEulerAngles = pose.chassisRot;
+        // Wheels and chassis follow the body.
+        vehiclePosition.Apply(progress, _rig, firstSlot: 1);
     }
 
     /// <summary>Keeps the current recording as the best lap.</summary>
-    public virtual void CacheValues()
-    {
-        Copy(vehiclePosition, vehiclePositionCache);
-        Copy(wheelRotations, wheelRotationCache);
-    }
+    public virtual void CacheValues() => vehiclePositionCache.CopyFrom(vehiclePosition);
 
     /// <summary>Puts the kept best lap back into the recording (when there is one).</summary>
     public virtual void UseCachedValues()
     {
         if (vehiclePositionCache.Count == 0) return;
-        Copy(vehiclePositionCache, vehiclePosition);
-        Copy(wheelRotationCache, wheelRotations);
+        vehiclePosition.CopyFrom(vehiclePositionCache);
     }
 
-    public virtual void ClearValues()
-    {
-        vehiclePosition.Clear();
-        wheelRotations.Clear();
-    }
-
-    private static void Copy<T>(List<T> from, List<T> to)
-    {
-        to.Clear();
-        to.AddRange(from);
-    }
+    public virtual void ClearValues() => vehiclePosition.Clear();
 }

@@ -8,8 +8,6 @@ public sealed partial class RaceManager
 {
     public const string GoText = "G0!";
 
-    /// <summary>Average race speed (m/s) the replay's recording room is reserved for.</summary>
-    private const float ReplayReserveSpeed = 20f;
     private bool _replayPrepared;
 
     /// <summary>The start countdown on scaled time: a wait, then the numbers one second each, then the start.</summary>
@@ -68,15 +66,11 @@ public sealed partial class RaceManager
         raceStarted = true;
     }
 
-    /// <summary>
-    /// Binds the replay to the racers on the grid and makes room for the whole race at an average of 20 m/s (at
-    /// least two minutes), so neither the start nor the race itself allocates.
-    /// </summary>
+    /// <summary>Binds the replay to the racers on the grid; its recording grows as the race goes.</summary>
     private void PrepareReplay()
     {
         if (!enableReplay || GetComponent<ReplayManager>() is not { } replay) return;
         replay.AddRacers(new List<Statistics>(AllRacers()));
-        replay.Reserve(MathF.Max(120f, raceDistance * Math.Max(1, totalLaps) / ReplayReserveSpeed));
         _replayPrepared = true;
     }
 

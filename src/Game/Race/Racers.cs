@@ -6,45 +6,37 @@ namespace CircuitRush.Game.Race;
 public sealed class Racers
 {
     public Node? racer;
-    public SampleList<RacerPositions> racerPosition = new();
-    public SampleList<WheelRotations> wheelRotations = new();
+
+    /// <summary>One frame per physics step: the racer's pose, its wheels and its chassis (see <see cref="RecordedParts.BuildRig"/>).</summary>
+    public PoseRecorder racerPosition = new();
+
     public List<Node> vehicleWheels = new();
     public Node? motorbikeChassis;
+
+    private readonly PoseRig _rig = new();
 
     /// <summary>Takes this racer's wheels (nodes tagged "Wheel", hierarchy order) and its "Chassis" node (the last one found).</summary>
     public void Bind(Node root)
     {
         racer = root;
         vehicleWheels.Clear();
-        motorbikeChassis = null;
         racerPosition.Clear();
-        wheelRotations.Clear();
         motorbikeChassis = RecordedParts.Collect(root, vehicleWheels, null);
+        RecordedParts.BuildRig(_rig, root, vehicleWheels, motorbikeChassis);
     }
 
-    /// <summary>Appends the racer's pose (and wheels, when it has some) as they are now.</summary>
-    public void Sample()
+    /// <summary>Appends the racer's pose, wheels and chassis as they are now.</summary>
+    public void Sample(float time)
     {
         if (racer is null) return;
-        var chassis = motorbikeChassis is null ? default : motorbikeChassis.LocalEulerAngles;
-        racerPosition.Add(new RacerPositions(racer.Position, racer.Rotation, chassis));
-        if (vehicleWheels.Count == 0) return;
-        wheelRotations.Add(WheelRotations.Of(vehicleWheels));
+        racerPosition.Record(time, _rig);
     }
 
     /// <summary>Puts the racer into the pose of sample <paramref name="index"/>.</summary>
     public void Apply(int index)
     {
         if (racer is null || index < 0 || index >= racerPosition.Count) return;
-        ref readonly var p = ref racerPosition[index];
         // Placing the node moves the (kinematic) body with it.
-        racer.SetPositionAndRotation(p.pos, p.rot);
-        if (index < wheelRotations.Count)
-        {
-            ref readonly var w = ref wheelRotations[index];
-            int n = Math.Min(4, vehicleWheels.Count);
-            for (int i = 0; i < n; i++) vehicleWheels[i].Rotation = w.Get(i);
-        }
-        if (motorbikeChassis is not null) motorbikeChassis.LocalEulerAngles = p.chassisRot;
+        racerPosition.Apply(index, _rig);
     }
 }

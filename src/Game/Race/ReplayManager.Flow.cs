@@ -40,9 +40,11 @@ public partial class ReplayManager
         if (race is null || !race.raceCompleted) return;
 
         maxProgress = GetMaxProgress();
-        for (int i = 0; i < racers.Count; i++)
-            if (racers[i].racer?.GameObject.GetComponent<Statistics>() is { } stats) stats.finishedRace = true;
+        // The results stand as they are now: a racer still out on the track stays "Running..." with its time and
+        // place, and nothing the playback moves can count a lap or shift a place.
+        FreezeResults();
         Invoke(DisableRacerComponents, 0.1f);
+        HideSpeedLabel();
 
         if (GameObject.FindObjectOfType<ReplayCamera>() is null) AddReplayCamera();
 
@@ -59,6 +61,24 @@ public partial class ReplayManager
         if (RaceManager.instance is { } race) race.viewingReplay = false;
         viewing = false;
         RaceUI.instance?.HandlePanelActivation();
+    }
+
+    /// <summary>Stops every racer's clocks, lap counting and route progress where they are.</summary>
+    private void FreezeResults()
+    {
+        for (int i = 0; i < racers.Count; i++)
+        {
+            if (racers[i].racer is not { } root || root.GameObject.IsDestroyed) continue;
+            if (root.GameObject.GetComponent<Statistics>() is { } stats) stats.Enabled = false;
+            if (root.GameObject.GetComponent<ProgressTracker>() is { } progress) progress.Enabled = false;
+        }
+    }
+
+    /// <summary>The speed label rides on the chase camera, which the replay camera takes over; it would hang there frozen.</summary>
+    private static void HideSpeedLabel()
+    {
+        if (RaceUI.instance?.speedText3D is { } label) label.GameObject.SetActive(false);
+        else GameObject.Find(RaceUI.SpeedTextObject)?.SetActive(false);
     }
 
     /// <summary>Turns every racer into a puppet the recording moves; their results stay for the race-complete panel.</summary>

@@ -64,27 +64,17 @@ public partial class ReplayManager : Behaviour
     {
         if (record)
         {
-            for (int i = 0; i < racers.Count; i++) racers[i].Sample();
+            float time = Time.GameTime;
+            for (int i = 0; i < racers.Count; i++) racers[i].Sample(time);
         }
         if (play) Playback();
     }
 
-    /// <summary>Makes room for a recording of <paramref name="seconds"/> of racing, so the race itself allocates nothing.</summary>
-    public void Reserve(float seconds)
-    {
-        int samples = (int)MathF.Ceiling(seconds / Time.FixedDeltaTime);
-        for (int i = 0; i < racers.Count; i++)
-        {
-            racers[i].racerPosition.Reserve(samples);
-            racers[i].wheelRotations.Reserve(samples);
-        }
-    }
-
-    /// <summary>Bytes the samples of all racers occupy.</summary>
+    /// <summary>Bytes the samples of all racers occupy (the recording grows a chunk at a time as the race goes).</summary>
     public long RecordingBytes()
     {
         long total = 0;
-        for (int i = 0; i < racers.Count; i++) total += racers[i].racerPosition.AllocatedBytes + racers[i].wheelRotations.AllocatedBytes;
+        for (int i = 0; i < racers.Count; i++) total += racers[i].racerPosition.AllocatedBytes;
         return total;
     }
 

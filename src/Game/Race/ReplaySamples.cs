@@ -1,52 +1,15 @@
-using System.Numerics;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Game.Race;
-
-/// <summary>One racer's pose at one physics step: world position and rotation, and a motorbike chassis' local Euler angles (degrees; zeros for cars).</summary>
-public struct RacerPositions
-{
-    public Vector3 pos;
-    public Quaternion rot;
-    public Vector3 chassisRot;
-
-    public RacerPositions(Vector3 pos, Quaternion rot, Vector3 chassisRot)
-    {
-        this.pos = pos;
-        this.rot = rot;
-        this.chassisRot = chassisRot;
-    }
-}
-
-/// <summary>World rotations of a racer's wheels 1 to 4 at one physics step; a wheel the racer lacks is all zeros.</summary>
-public struct WheelRotations
-{
-    public Quaternion rot1;
-    public Quaternion rot2;
-    public Quaternion rot3;
-    public Quaternion rot4;
-
-    public readonly Quaternion Get(int wheel) => wheel switch { 0 => rot1, 1 => rot2, 2 => rot3, _ => rot4 };
-
-    /// <summary>The world rotations of the first four of these wheels as they are now.</summary>
-    public static WheelRotations Of(List<Node> wheels)
-    {
-        int n = wheels.Count;
-        return new WheelRotations
-        {
-            rot1 = n > 0 ? wheels[0].Rotation : default,
-            rot2 = n > 1 ? wheels[1].Rotation : default,
-            rot3 = n > 2 ? wheels[2].Rotation : default,
-            rot4 = n > 3 ? wheels[3].Rotation : default,
-        };
-    }
-}
 
 /// <summary>The parts of a vehicle that recordings follow: its wheels and a motorbike's chassis.</summary>
 public static class RecordedParts
 {
     public const string WheelTag = "Wheel";
     public const string ChassisName = "Chassis";
+
+    /// <summary>Wheels beyond the first four are not recorded.</summary>
+    public const int MaxWheels = 4;
 
     /// <summary>
     /// Adds the nodes tagged "Wheel" under <paramref name="root"/> (itself included, hierarchy order) to
@@ -58,5 +21,18 @@ public static class RecordedParts
         if (root.GameObject.Name == ChassisName) chassis = root;
         for (int i = 0; i < root.ChildCount; i++) chassis = Collect(root.GetChild(i), wheels, chassis);
         return chassis;
+    }
+
+    /// <summary>
+    /// What a vehicle's recording keeps, in the order it is put back: slot 0 the vehicle's world pose, then the world
+    /// rotations of its first four wheels, then a motorbike chassis' turn against the bike.
+    /// </summary>
+    public static void BuildRig(PoseRig rig, Node root, List<Node> wheels, Node? chassis)
+    {
+        rig.Clear();
+        rig.Add(root, PoseKind.World);
+        int n = Math.Min(MaxWheels, wheels.Count);
+        for (int i = 0; i < n; i++) rig.Add(wheels[i], PoseKind.WorldRotation);
+        if (chassis is not null) rig.Add(chassis, PoseKind.LocalRotation);
     }
 }

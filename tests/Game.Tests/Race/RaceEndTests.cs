@@ -197,20 +197,23 @@ public class RaceEndTests : RaceTestBase
         RunUntil(() => race.raceStarted, 10f);
         Run(1f);
         var racers = TestTrack.Racers();
-        var ranks = racers.ConvertAll(r => r.rank);
+        racers[0].FinishRace();
         race.EndRace(2);
+        Run(0.5f);
+        var before = racers.ConvertAll(r => (r.rank, r.finishedRace, r.totalTimeCounter, r.lap, r.GetComponent<ProgressTracker>()!.raceCompletion));
         ReplayManager.instance!.ViewReplay();
-        Run(0.2f);
+        // Long enough for the playback to carry every racer back over the line to the grid.
+        Run(3f);
 
         Assert.True(race.viewingReplay);
+        Assert.Contains(before, b => !b.finishedRace);
         for (int i = 0; i < racers.Count; i++)
         {
             var stats = racers[i];
             Assert.False(stats.IsDestroyed);
             Assert.False(stats.Enabled);
-            Assert.True(stats.finishedRace);
-            Assert.Equal(ranks[i], stats.rank);
-            Assert.NotNull(stats.GetComponent<ProgressTracker>());
+            // A racer still out stays "Running..." with the time and place it had; a finisher keeps its result.
+            Assert.Equal(before[i], (stats.rank, stats.finishedRace, stats.totalTimeCounter, stats.lap, stats.GetComponent<ProgressTracker>()!.raceCompletion));
             // Everything that would drive or move the car on its own is gone.
             Assert.Null(stats.GetComponent<TestMover>());
         }

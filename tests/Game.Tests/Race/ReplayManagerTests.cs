@@ -67,15 +67,14 @@ public class ReplayManagerTests : GameFixture
         Assert.Equal(3, _replay.racers.Count);
         Assert.Equal(150, _replay.GetMaxProgress());
         Assert.Equal(150, _replay.racers[1].racerPosition.Count);
-        Assert.Equal(150, _replay.racers[0].wheelRotations.Count);
-        Assert.Equal(0, _replay.racers[2].wheelRotations.Count);
         Assert.True(log.Contains(ReplayManager.NoWheelsWarning));
+        // Each frame holds the racer's pose and one rotation per wheel (up to four).
+        Assert.Equal(new[] { 5, 3, 1 }, _replay.racers.Select(r => r.racerPosition.Width));
 
-        // The manager steps before the racers it records, so sample k is the pose after k moves;
-        // a two-wheeled racer stores wheels 3 and 4 as zeros.
-        Assert.Equal(new Vector3(0, 0, 9), _replay.racers[0].racerPosition[9].pos);
-        Assert.Equal(default, _replay.racers[1].wheelRotations[0].rot3);
-        Assert.NotEqual(default, _replay.racers[1].wheelRotations[0].rot2);
+        // The manager steps before the racers it records, so sample k is the pose after k moves, at the time of step k + 1.
+        Assert.Equal(new Vector3(0, 0, 9), _replay.racers[0].racerPosition.At(9, 0).Position);
+        Assert.Equal(_replay.racers[0].racerPosition.TimeAt(0) + 9 * 0.02f, _replay.racers[0].racerPosition.TimeAt(9), 4);
+        Assert.Equal(_cars[1].Node.GetChild(1).Rotation, _replay.racers[1].racerPosition.At(149, 2).Rotation);
     }
 
     [Fact]
@@ -83,7 +82,7 @@ public class ReplayManagerTests : GameFixture
     {
         var car = Car("A", 4, chassis: true);
         Record(20);
-        var recordedWheel = _replay.racers[0].wheelRotations[5].rot1;
+        var recordedWheel = _replay.racers[0].racerPosition.At(5, 1).Rotation;
         car.GetComponent<StepMover>()!.Enabled = false;
         car.Node.Find("Chassis")!.LocalEulerAngles = Vector3.Zero;
 
@@ -173,21 +172,5 @@ public class ReplayManagerTests : GameFixture
         Assert.Equal(Vector3.Zero, car.Node.Position);
         Frames(9);
         Assert.Equal(2, _replay.plays);
-    }
-
-    [Fact]
-    public void Recording_TenMinutesOfEightRacers_StaysWellUnder100MB()
-    {
-        // 10 min × 50 steps/s × 8 racers, a pose and four wheel rotations each.
-        var list = new SampleList<RacerPositions>();
-        var wheels = new SampleList<WheelRotations>();
-        for (int i = 0; i < 30_000; i++)
-        {
-            list.Add(new RacerPositions(new Vector3(i, 0, 0), Quaternion.Identity, default));
-            wheels.Add(default);
-        }
-        long eight = 8 * (list.AllocatedBytes + wheels.AllocatedBytes);
-        Assert.InRange(eight, 24_000_000, 26_000_000);
-        Assert.Equal(new Vector3(29_999, 0, 0), list[29_999].pos);
     }
 }

@@ -80,7 +80,7 @@ public class TimeTrialTests : RaceTestBase
         for (int i = 0; i < 5; i++) runtime.Frame(0.02f);
         var recorder = player.GetComponent<GhostVehicle>()!;
         Assert.True(recorder.vehiclePosition.Count >= 2);
-        var second = recorder.vehiclePosition[1].pos;
+        var second = recorder.vehiclePosition.At(1, 0).Position;
         player.lapTimeCounter = 60f;
         player.NewLap();
 
@@ -89,7 +89,7 @@ public class TimeTrialTests : RaceTestBase
         Assert.Equal(Tags.Untagged, ghost.Tag);
         Assert.Equal(System.Numerics.Vector3.Zero, ghost.Node.Position); // copied at the origin
         Assert.Equal(RaceLayers.NameToLayer("IgnoreCollision"), ghost.Node.GetChild(0).GameObject.Layer);
-        Assert.Empty(recorder.vehiclePosition); // the car starts its next lap afresh
+        Assert.Equal(0, recorder.vehiclePosition.Count); // the car starts its next lap afresh
 
         runtime.Frame(0.02f);
         Assert.False(ghost.IsDestroyed);
