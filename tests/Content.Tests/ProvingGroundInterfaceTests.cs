@@ -3,22 +3,11 @@ using CircuitRush.Engine;
 
 namespace CircuitRush.Content.Tests;
 
-public class ProvingGroundInterfaceTests : IDisposable
+public class ProvingGroundInterfaceTests : ContentFixture
 {
     private readonly Runtime _runtime;
 
-    public ProvingGroundInterfaceTests()
-    {
-        Log.ToStandardError = false;
-        _runtime = new Runtime();
-        GameContent.Register(_runtime);
-    }
-
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        GC.SuppressFinalize(this);
-    }
+    public ProvingGroundInterfaceTests() => _runtime = NewRuntime();
 
     private sealed class Mover : Behaviour
     {

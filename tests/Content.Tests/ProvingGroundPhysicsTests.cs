@@ -4,7 +4,7 @@ using CircuitRush.Engine;
 namespace CircuitRush.Content.Tests;
 
 /// <summary>The proving ground's test car, driven through the keyboard axes like a player would.</summary>
-public class ProvingGroundPhysicsTests : IDisposable
+public class ProvingGroundPhysicsTests : ContentFixture
 {
     private readonly Runtime _runtime;
     private readonly ScriptedInputSource _keys = new();
@@ -12,19 +12,12 @@ public class ProvingGroundPhysicsTests : IDisposable
 
     public ProvingGroundPhysicsTests()
     {
-        Log.ToStandardError = false;
-        _runtime = new Runtime();
-        GameContent.Register(_runtime);
+        _runtime = NewRuntime();
         InputSystem.For(_runtime).Source = _keys;
         _runtime.Scenes.LoadNow(ProvingGround.Name);
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _runtime.Dispose();
-        GC.SuppressFinalize(this);
-    }
+    protected override void CleanUp() => _log.Dispose();
 
     private void Run(float seconds)
     {

@@ -1,41 +1,66 @@
+using System.Globalization;
 using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Race;
 
 namespace CircuitRush.Content.Tests;
 
-/// <summary>The same seeded race, run twice, is the same race: every car in the same place at the same moment.</summary>
-public class RaceDeterminismTests
+/// <summary>
+/// The same seeded race, run twice, is the same race: every car in the same place at the same moment, and every
+/// lap in the same time.
+/// </summary>
+public class RaceDeterminismTests : ContentFixture
 {
+    private const float Dt = 1f / 60f;
+    // Long enough for the slowest of the five to see the line again, with room for a respawn.
+    private const float LimitSeconds = 240f;
+
     [Fact]
-    public void SameSeed_SameRace_WithThePackInContact()
+    public void SameSeed_SameRace_ThePackInContactOffTheGrid_AndEveryonesFirstLapInTheSameTime()
     {
-        // A minute takes the five cars off the grid and through the first bends bumper to bumper.
-        Assert.Equal(Race(60f), Race(60f));
+        string first = Race();
+        string second = Race();
+        Assert.Equal(first, second);
     }
 
-    private static string Race(float seconds)
+    private string Race()
     {
-        Log.ToStandardError = false;
         RaceManager.instance = null;
         RankManager.instance = null;
-        using var runtime = new Runtime();
-        GameContent.Register(runtime);
+        using var runtime = NewRuntime();
         runtime.Settings.SetInt("Opponents", 4);
         runtime.Settings.SetString("RaceType", "Circuit");
         runtime.Random.Reseed(1);
         runtime.Settings.SetInt("Laps", 3);
         runtime.HostFlags.Add(Autopilot.Flag);
         runtime.Scenes.LoadNow(CanyonTrack.Name);
-        for (float t = 0f; t < seconds; t += 1f / 60f) runtime.Frame(1f / 60f);
+        runtime.Frame(Dt);
         var racers = new List<Statistics>();
         runtime.FindObjectsOfType(racers);
-        var parts = new List<string>();
-        foreach (var r in racers) parts.Add($"{r.Name} {Round(r.Node.Position)} lap {r.lap}");
-        RaceManager.instance = null;
-        RankManager.instance = null;
-        return string.Join("; ", parts);
+        Assert.Equal(5, racers.Count);
+
+        float t = 0f;
+        while (t < LimitSeconds && !racers.TrueForAll(r => r.lapTimes.Count > 0))
+        {
+            runtime.Frame(Dt);
+            t += Dt;
+        }
+        Assert.All(racers, r => Assert.True(r.lapTimes.Count > 0, $"{r.Name} has no lap after {LimitSeconds} s"));
+
+        var parts = new List<string> { $"stopped after {t:R} s" };
+        foreach (var r in racers)
+            parts.Add($"{r.Name} at {Exact(r.Node.Position)}, lap {r.lap}, laps in {string.Join(" + ", r.lapTimes.ConvertAll(Exact))} s");
+        return string.Join("\n", parts);
     }
 
-    private static string Round(Vector3 p) => FormattableString.Invariant($"({p.X:F3}, {p.Y:F3}, {p.Z:F3})");
+    protected override void CleanUp()
+    {
+        RaceManager.instance = null;
+        RankManager.instance = null;
+    }
+
+    // Every bit of a float: a race that strays by a hair is no longer the same race.
+    private static string Exact(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Exact(Vector3 p) => $"({Exact(p.X)}, {Exact(p.Y)}, {Exact(p.Z)})";
 }

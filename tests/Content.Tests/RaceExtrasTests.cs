@@ -6,7 +6,7 @@ using CircuitRush.Game.Race;
 namespace CircuitRush.Content.Tests;
 
 /// <summary>A scene with a race manager (no racers) and a race HUD with an empty race-complete panel, plus the race extras.</summary>
-public sealed class RaceExtrasTests : IDisposable
+public sealed class RaceExtrasTests : ContentFixture
 {
     private readonly Runtime _runtime;
     private RaceManager _race = null!;
@@ -14,8 +14,8 @@ public sealed class RaceExtrasTests : IDisposable
 
     public RaceExtrasTests()
     {
-        Log.ToStandardError = false;
-        _runtime = new Runtime();
+        _runtime = NewRuntime(registerContent: false);
+        Faults.ExpectError("Please add a player vehicle!"); // a race manager with no racers
         _runtime.Scenes.Register("Track_Extras", scene =>
         {
             var kerbs = new GameObject("Kerbs");
@@ -35,9 +35,8 @@ public sealed class RaceExtrasTests : IDisposable
         for (int i = 0; i < 3; i++) _runtime.Frame(0.02f);
     }
 
-    public void Dispose()
+    protected override void CleanUp()
     {
-        _runtime.Dispose();
         RaceManager.instance = null;
         SoundManager.instance = null;
         ReplayManager.instance = null;
@@ -106,6 +105,7 @@ public sealed class RaceExtrasTests : IDisposable
     [Fact]
     public void ReplayPanel_GoesToTheHud_AndTheReplayButtonOfTheCompletePanelOpensIt()
     {
+        Faults.ExpectError(ReplayManager.NoCameraError); // the scene has no chase camera to take over
         var replay = _race.GetComponent<ReplayManager>();
         Assert.Same(ReplayManager.instance, replay);
         Assert.NotNull(_hud.replayPanel);

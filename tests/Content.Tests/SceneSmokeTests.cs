@@ -3,7 +3,7 @@ using CircuitRush.Engine;
 
 namespace CircuitRush.Content.Tests;
 
-public class SceneSmokeTests
+public class SceneSmokeTests : ContentFixture
 {
     public static TheoryData<string> SceneNames()
     {
@@ -19,10 +19,8 @@ public class SceneSmokeTests
     [MemberData(nameof(SceneNames))]
     public void EveryScene_LoadsAndRunsFiveSecondsHeadless_WithoutErrors(string scene)
     {
-        Log.ToStandardError = false;
         using var log = new LogCapture();
-        using var runtime = new Runtime();
-        GameContent.Register(runtime);
+        var runtime = NewRuntime();
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime, 1.0 / 60.0);
         runner.Run(300, null);

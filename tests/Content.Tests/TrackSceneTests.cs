@@ -4,7 +4,7 @@ using CircuitRush.Game.Race;
 
 namespace CircuitRush.Content.Tests;
 
-public class TrackSceneTests
+public class TrackSceneTests : ContentFixture
 {
     public static TheoryData<string> TrackNames()
     {
@@ -227,11 +227,9 @@ public class TrackSceneTests
         }
     }
 
-    private static Loaded Load(string scene, params (string key, object value)[] settings)
+    private Loaded Load(string scene, params (string key, object value)[] settings)
     {
-        Log.ToStandardError = false;
-        var rt = new Runtime();
-        GameContent.Register(rt);
+        var rt = NewRuntime();
         foreach (var (key, value) in settings)
         {
             if (value is int i) rt.Settings.SetInt(key, i);

@@ -6,22 +6,14 @@ using CircuitRush.Game.Race;
 namespace CircuitRush.Content.Tests;
 
 /// <summary>The race vehicles: what every template carries, and that each one drives like an arcade racer.</summary>
-public class VehicleTests : IDisposable
+public class VehicleTests : ContentFixture
 {
     private readonly Runtime _runtime;
 
     public VehicleTests()
     {
-        Log.ToStandardError = false;
         RaceManager.instance = null;
-        _runtime = new Runtime();
-        GameContent.Register(_runtime);
-    }
-
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        GC.SuppressFinalize(this);
+        _runtime = NewRuntime();
     }
 
     public static TheoryData<string> Names()
@@ -155,7 +147,8 @@ public class VehicleTests : IDisposable
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(4000f, 1f, 4000f));
         });
         _runtime.Scenes.LoadNow("Flat");
-        var race = new GameObject("RaceManager").AddComponent<RaceManager>();
+        // Only its layer changes matter here: it never starts, so it never looks for a grid to fill.
+        var race = new GameObject("RaceManager").AddComponent<RaceManager>(r => r.Enabled = false);
         var template = Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + name)!;
         var parked = GameObject.Instantiate(template, new Vector3(0f, 0f, 15f), Quaternion.Identity);
         var ghost = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);

@@ -52,12 +52,15 @@ public sealed class UiEvent
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke()
+    public void Invoke() => Invoke(null, UiListeners.Anonymous);
+
+    /// <summary>Runs the listeners for <paramref name="source"/>; one that throws is reported under <paramref name="callback"/>.</summary>
+    internal void Invoke(Component? source, string callback)
     {
         for (int i = 0; i < _listeners.Count; i++)
         {
             try { _listeners[i](); }
-            catch (Exception e) { Log.Error($"Exception in an interface listener: {e}"); }
+            catch (Exception e) { UiListeners.Report(source, callback, e); }
         }
     }
 }
@@ -72,13 +75,33 @@ public sealed class UiEvent<T>
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke(T value)
+    public void Invoke(T value) => Invoke(value, null, UiListeners.Anonymous);
+
+    /// <summary>Runs the listeners for <paramref name="source"/>; one that throws is reported under <paramref name="callback"/>.</summary>
+    internal void Invoke(T value, Component? source, string callback)
     {
         for (int i = 0; i < _listeners.Count; i++)
         {
             try { _listeners[i](value); }
-            catch (Exception e) { Log.Error($"Exception in an interface listener: {e}"); }
+            catch (Exception e) { UiListeners.Report(source, callback, e); }
         }
+    }
+}
+
+/// <summary>Where a listener that threw is reported.</summary>
+internal static class UiListeners
+{
+    public const string Anonymous = "an interface listener";
+
+    /// <summary>
+    /// Logged with its stack and counted with the runtime's other callback exceptions, like any callback that
+    /// throws; the other listeners still run and the frame goes on.
+    /// </summary>
+    public static void Report(Component? source, string callback, Exception e)
+    {
+        var runtime = source is { IsAttached: true } ? source.Runtime : Runtime.HasCurrent ? Runtime.Current : null;
+        if (runtime is not null) runtime.ReportException(source, callback, e);
+        else Log.Error($"Exception in {callback}: {e}");
     }
 }
 
@@ -102,7 +125,7 @@ public sealed class UiEventTrigger : Behaviour, IPointerDownHandler, IPointerUpH
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i](e); }
-            catch (Exception ex) { Log.Error($"Exception in a {type} handler on \"{Name}\": {ex}"); }
+            catch (Exception ex) { UiListeners.Report(this, $"{type} handler", ex); }
         }
     }
 

@@ -92,7 +92,7 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (IsInteractable()) OnClick.Invoke(this, "OnClick listener");
     }
 }
 
@@ -117,7 +117,7 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         if (_isOn == value) { ShowGraphic(); return; }
         _isOn = value;
         ShowGraphic();
-        if (notify) OnValueChanged.Invoke(value);
+        if (notify) OnValueChanged.Invoke(value, this, "OnValueChanged listener");
     }
 
     private void ShowGraphic()

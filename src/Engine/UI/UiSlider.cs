@@ -56,7 +56,7 @@ public sealed class UiSlider : UiSelectable, IDragHandler, IInitializePotentialD
         bool changed = value != _value;
         _value = value;
         UpdateVisuals();
-        if (changed && notify) OnValueChanged.Invoke(value);
+        if (changed && notify) OnValueChanged.Invoke(value, this, "OnValueChanged listener");
     }
 
     protected override void Awake()

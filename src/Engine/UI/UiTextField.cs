@@ -34,7 +34,7 @@ public sealed class UiTextField : UiSelectable, IPointerClickHandler
         bool changed = value != _text;
         _text = value;
         Refresh();
-        if (changed && notify) OnValueChanged.Invoke(value);
+        if (changed && notify) OnValueChanged.Invoke(value, this, "OnValueChanged listener");
     }
 
     public void OnPointerClick(PointerEventData e)
@@ -91,7 +91,7 @@ public sealed class UiTextField : UiSelectable, IPointerClickHandler
         var ui = UiSystem.For(Runtime);
         if (ui.Selected == GameObject) ui.Selected = null;
         Refresh();
-        OnEndEdit.Invoke(_text);
+        OnEndEdit.Invoke(_text, this, "OnEndEdit listener");
     }
 
     private void Refresh()

@@ -9,7 +9,7 @@ namespace CircuitRush.Content.Tests.Race;
 /// only a few frames may allocate: those where the physics engine grows a pool to a new high in a pile-up, or a crash
 /// sound's object is made.
 /// </summary>
-public class RaceAllocationTests
+public class RaceAllocationTests : ContentFixture
 {
     private const double Dt = 1.0 / 60.0;
     private const int MeasuredFrames = 1200;
@@ -20,9 +20,7 @@ public class RaceAllocationTests
     [MemberData(nameof(Tracks))]
     public void FiveCarRace_AfterTheStart_AllocatesInAtMostOneFrameInTwenty(string track)
     {
-        Log.ToStandardError = false;
-        using var runtime = new Runtime();
-        GameContent.Register(runtime);
+        var runtime = NewRuntime();
         runtime.Settings.SetInt(SaveKeys.Opponents, 4);
         runtime.Random.Reseed(1);
         runtime.HostFlags.Add(Autopilot.Flag);

@@ -8,7 +8,7 @@ using CircuitRush.Game.Race;
 namespace CircuitRush.Content.Tests.Race;
 
 /// <summary>The HUD and cameras of the track scenes in a real race of five cars, driven through the engine's input.</summary>
-public class RaceHudSceneTests : IDisposable
+public class RaceHudSceneTests : ContentFixture
 {
     private const float Dt = 1f / 60f;
     private const int Racers = 5;
@@ -19,16 +19,8 @@ public class RaceHudSceneTests : IDisposable
 
     public RaceHudSceneTests()
     {
-        Log.ToStandardError = false;
-        _runtime = new Runtime();
-        GameContent.Register(_runtime);
+        _runtime = NewRuntime();
         InputSystem.For(_runtime).Source = _input;
-    }
-
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     private RaceUI Load(Action<SettingsStore>? settings = null, string track = CoastTrack.Name)

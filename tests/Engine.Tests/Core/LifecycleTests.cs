@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Engine.Tests.Core;
@@ -8,10 +10,160 @@ public class LifecycleTests : EngineFixture
 
     private Recorder Add(GameObject obj, string label) => obj.AddComponent<Recorder>(r => { r.journal = _journal; r.label = label; });
 
+    /// <summary>
+    /// One frame in which every phase of the frame has something to do, each writing down when it ran: systems of
+    /// every phase, a scene load, the clock (frame numbers and durations), Starts that enable more behaviours, two
+    /// physics steps with their routines and trigger contacts, the frame's routines, destruction and the store's write.
+    /// </summary>
     [Fact]
     public void Frame_RunsCallbacksInTheDocumentedOrder()
     {
         // Pinned: docs/frame-order.md describes this order; change both together.
+        string folder = Path.Combine(Path.GetTempPath(), "circuit-rush-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = SettingsStore.Open(folder);
+            store.FaultInjector = stage => { if (stage == SettingsWriteStage.Replaced) _journal.Add("settings written"); };
+            Runtime.Settings = store;
+            Runtime.AddSystem(new PhaseNotes(_journal));
+            Runtime.Scenes.Register("Journal", _ => BuildJournalScene());
+            Runtime.Scenes.LoadScene("Journal");
+            // At twice the speed a frame of 0.02 s counts 0.04 s and owes two physics steps.
+            Runtime.Clock.TimeScale = 2f;
+            Runtime.Frame(0.02f);
+
+            Assert.Equal(new[]
+            {
+                "Input systems (frame 0)",
+                "scene built (frame 0)",
+                "probe:Awake (frame 0)", "probe:OnEnable",
+                "probe:Start (frame 1, dt 0.04)", "late:OnEnable", "late:Start",
+                "probe:FixedUpdate (dt 0.02, pose 0)", "probe:WaitForFixedUpdate (pose 0)", "probe:TriggerEnter Gate (pose 1)",
+                "probe:FixedUpdate (dt 0.02, pose 1)", "probe:WaitForFixedUpdate (pose 1)", "probe:TriggerStay Gate (pose 2)",
+                "Pointer systems (frame 1)",
+                "probe:Update (dt 0.04)", "probe:next-frame routine", "probe:LateUpdate",
+                "Bookkeeping systems (frame 1)",
+                "child:OnDestroy", "parent:OnDestroy", "delayed:OnDestroy",
+                "EndOfFrame systems (frame 1)",
+                "settings written",
+            }, _journal);
+        }
+        finally
+        {
+            Runtime.Settings = SettingsStore.InMemory();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private void BuildJournalScene()
+    {
+        _journal.Add($"scene built (frame {Time.FrameCount})");
+        var gate = new GameObject("Gate");
+        gate.AddComponent<BoxCollider>(c => { c.Size = new Vector3(4f, 4f, 4f); c.IsTrigger = true; });
+
+        // Inside the gate from the start, drifting along z at FrameProbe.Speed.
+        var car = new GameObject("Car");
+        car.AddComponent<BoxCollider>();
+        car.AddComponent<RigidBody>(b => { b.UseGravity = false; b.Velocity = new Vector3(0f, 0f, FrameProbe.Speed); });
+        var probe = car.AddComponent<FrameProbe>(p => p.journal = _journal);
+        probe.enableInStart = new GameObject("Late").AddComponent<LifeNotes>(n => { n.journal = _journal; n.label = "late"; n.Enabled = false; });
+
+        var parent = new GameObject("Parent");
+        parent.AddComponent<LifeNotes>(n => { n.journal = _journal; n.label = "parent"; n.onlyDestroy = true; });
+        new GameObject("Child", parent.Node).AddComponent<LifeNotes>(n => { n.journal = _journal; n.label = "child"; n.onlyDestroy = true; });
+        probe.destroyInUpdate = parent;
+
+        // Due 0.03 s of game time after the build: in the first frame, which counts 0.04 s.
+        var delayed = new GameObject("Delayed");
+        delayed.AddComponent<LifeNotes>(n => { n.journal = _journal; n.label = "delayed"; n.onlyDestroy = true; });
+        GameObject.Destroy(delayed, 0.03f);
+    }
+
+    private static string F(float seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>Notes every phase the frame runs its systems in.</summary>
+    private sealed class PhaseNotes(List<string> journal) : IFrameSystem
+    {
+        public void Run(FramePhase phase) => journal.Add($"{phase} systems (frame {Time.FrameCount})");
+    }
+
+    /// <summary>Notes its enabling and Start, or only its OnDestroy.</summary>
+    private sealed class LifeNotes : Behaviour
+    {
+        public List<string> journal = new();
+        public string label = "";
+        public bool onlyDestroy;
+
+        protected override void OnEnable() { if (!onlyDestroy) journal.Add(label + ":OnEnable"); }
+        protected override void Start() { if (!onlyDestroy) journal.Add(label + ":Start"); }
+        protected override void OnDestroy() => journal.Add(label + ":OnDestroy");
+    }
+
+    /// <summary>
+    /// Notes its callbacks, its routines' turns and its trigger contacts, with the clock and the pose of its body
+    /// (how many physics steps it has moved), which tells whether the world has stepped yet.
+    /// </summary>
+    private sealed class FrameProbe : Behaviour
+    {
+        public const float Speed = 1f;
+        public List<string> journal = new();
+        public Behaviour? enableInStart;
+        public GameObject? destroyInUpdate;
+
+        private int Pose => (int)MathF.Round(Node.Position.Z / (Speed * Time.FixedDeltaTime));
+
+        private void Note(string what) => journal.Add("probe:" + what);
+
+        protected override void Awake() => Note($"Awake (frame {Time.FrameCount})");
+
+        protected override void OnEnable()
+        {
+            Note("OnEnable");
+            StartRoutine(EveryStep());
+            StartRoutine(EveryFrame());
+        }
+
+        protected override void Start()
+        {
+            Note($"Start (frame {Time.FrameCount}, dt {F(Time.DeltaTime)})");
+            enableInStart!.Enabled = true;
+        }
+
+        protected override void FixedUpdate() => Note($"FixedUpdate (dt {F(Time.DeltaTime)}, pose {Pose})");
+        protected override void OnTriggerEnter(Collider other) => Note($"TriggerEnter {other.Name} (pose {Pose})");
+        protected override void OnTriggerStay(Collider other) => Note($"TriggerStay {other.Name} (pose {Pose})");
+
+        protected override void Update()
+        {
+            Note($"Update (dt {F(Time.DeltaTime)})");
+            Destroy(destroyInUpdate);
+            Runtime.Settings.SetInt("LevelNo", 2);
+        }
+
+        protected override void LateUpdate() => Note("LateUpdate");
+
+        private IEnumerator<object?> EveryStep()
+        {
+            while (true)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                Note($"WaitForFixedUpdate (pose {Pose})");
+            }
+        }
+
+        private IEnumerator<object?> EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                Note("next-frame routine");
+            }
+        }
+    }
+
+    [Fact]
+    public void Destroy_WaitsForTheEndOfTheFrame_ThenDisablesAndDestroys()
+    {
         var obj = new GameObject("A");
         Add(obj, "a");
         Assert.Equal(new[] { "a:Awake", "a:OnEnable" }, _journal);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace CircuitRush.Engine.Tests.UI;
 
@@ -215,6 +216,60 @@ public class PointerEventTests : EngineFixture
         Mouse(700, 360, false);
         Assert.Equal(new[] { "down 640", "drag 700", "up 700" }, seen);
         Assert.Equal(0, clicks);      // the press went to the wheel, so the parent never saw it go down
+    }
+
+    public static TheoryData<string> ListenerKinds() => new() { "button", "toggle", "event trigger" };
+
+    private static void Fail() => throw new InvalidOperationException("listener failed");
+
+    [Theory]
+    [MemberData(nameof(ListenerKinds))]
+    public void ThrowingListener_IsLoggedWithItsStackAndCounted_TheOtherListenersAndTheFrameGoOn(string kind)
+    {
+        using var log = new LogCapture();
+        var after = new GameObject("After").AddComponent<Recorder>();
+        int before = 0, later = 0;
+        Component element;
+        string where;
+        switch (kind)
+        {
+            case "button":
+                var button = Ui.Button(_canvas, "Play", "Play");
+                button.OnClick.AddListener(() => before++);
+                button.OnClick.AddListener(Fail);
+                button.OnClick.AddListener(() => later++);
+                (element, where) = (button, "UiButton.OnClick listener on \"Play\"");
+                break;
+            case "toggle":
+                var toggle = Ui.Toggle(_canvas, "Sound", "Sound");
+                toggle.OnValueChanged.AddListener(_ => before++);
+                toggle.OnValueChanged.AddListener(_ => Fail());
+                toggle.OnValueChanged.AddListener(_ => later++);
+                (element, where) = (toggle, "UiToggle.OnValueChanged listener on \"Sound\"");
+                break;
+            default:
+                var pad = Ui.Image(_canvas, "Pad", Color.White);
+                var trigger = pad.GameObject.AddComponent<UiEventTrigger>();
+                trigger.Add(PointerEventType.PointerClick, _ => before++);
+                trigger.Add(PointerEventType.PointerClick, _ => Fail());
+                trigger.Add(PointerEventType.PointerClick, _ => later++);
+                (element, where) = (pad, "UiEventTrigger.PointerClick handler on \"Pad\"");
+                break;
+        }
+        element.GetComponent<RectTransform>()!.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(200, 60));
+
+        Mouse(640, 360, true);
+        after.updateCalled = false;
+        Mouse(640, 360, false);
+
+        Assert.Equal((1, 1), (before, later));
+        Assert.True(after.updateCalled); // the frame went on past the interface
+        Assert.Equal(1, Runtime.ExceptionCount);
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.StartsWith($"Exception in {where}: System.InvalidOperationException: listener failed", error);
+        Assert.Contains(nameof(PointerEventTests) + "." + nameof(Fail), error);
+        using var report = JsonDocument.Parse(RunReport.ToJson(Runtime, new RunStats()));
+        Assert.Equal(1, report.RootElement.GetProperty("exceptions").GetInt32());
     }
 
     [Fact]

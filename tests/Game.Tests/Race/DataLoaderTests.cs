@@ -76,10 +76,10 @@ public class DataLoaderTests : RaceTestBase
     [Fact]
     public void PlayerVehicleNamingNoTemplate_LogsError_UsesFirstOfFolder()
     {
+        Faults.ExpectError("\"TestVehicles/NoSuchCar\" is not a vehicle template; using \"CarA\".");
         Settings.SetString("PlayerVehicle", "NoSuchCar");
         var race = Load();
         Assert.Equal("CarA", race.playerCar!.Name);
-        Assert.True(Logged(LogLevel.Error, "NoSuchCar"));
         Assert.Equal("You", TestTrack.Player().Name);
     }
 
@@ -91,10 +91,10 @@ public class DataLoaderTests : RaceTestBase
         // A folder whose first template is scenery, not a car; "Kart" is absent.
         Engine.Resources.RegisterTemplate("MixedVehicles/Sign", () => new GameObject("Sign"));
         Engine.Resources.RegisterTemplate("MixedVehicles/Racer", () => TestTrack.Vehicle("Racer", Tags.Player, ghost: false));
+        Faults.ExpectError($"\"MixedVehicles/{name}\" is not a vehicle template; using \"Racer\".");
         Settings.SetString("PlayerVehicle", name);
         var race = Load(r => GameObject.FindObjectOfType<DataLoader>()!.ResourceFolder = "MixedVehicles/");
         Assert.Equal("Racer", race.playerCar!.Name);
-        Assert.True(Logged(LogLevel.Error, name));
         Assert.Single(TestTrack.Racers(), r => r.CompareTag(Tags.Player));
     }
 

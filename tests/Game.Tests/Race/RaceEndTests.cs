@@ -193,6 +193,8 @@ public class RaceEndTests : RaceTestBase
     [Fact]
     public void ViewReplay_TurnsRacersIntoPuppets_ThatKeepTheirResultsForTheCompletePanel()
     {
+        // The fixture track has no chase camera for the replay's camera to take over.
+        Faults.ExpectError(ReplayManager.NoCameraError);
         var race = Load(r => r.GameObject.AddComponent<ReplayManager>());
         RunUntil(() => race.raceStarted, 10f);
         Run(1f);

@@ -129,9 +129,9 @@ public class RaceManagerSetupTests : RaceTestBase
     [Fact]
     public void NoPlayerCar_LogsError_SpawnsNothing_NoCountdown()
     {
+        Faults.ExpectError("Please add a player vehicle!");
         var race = Load(track: t => t.noPlayerCar = true);
         Run(9f);
-        Assert.True(Logged("Please add a player vehicle!"));
         Assert.Empty(TestTrack.Racers());
         Assert.False(race.raceStarted);
         Assert.Empty(TestTrack.UI!.countdowns);

@@ -1,10 +1,14 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.GameFlow;
 using CircuitRush.Game.Race;
+using CircuitRush.Tests.Shared;
 
 namespace CircuitRush.Game.Tests.Race;
 
-/// <summary>A fresh engine per test, the race statics cleared, and the log captured.</summary>
+/// <summary>
+/// A fresh engine per test, the race statics cleared, and the log captured. The test fails at its end if a
+/// component threw or an error was logged, unless it told <see cref="Faults"/> to expect it.
+/// </summary>
 public abstract class RaceTestBase : IDisposable
 {
     protected readonly Runtime runtime;
@@ -16,16 +20,21 @@ public abstract class RaceTestBase : IDisposable
         ResetStatics();
         Log.ToStandardError = false;
         runtime = new Runtime();
+        Faults.Watch(runtime);
         _listener = (level, message) => log.Add((level, message));
         Log.AddListener(_listener);
     }
 
+    protected FaultWatch Faults { get; } = new();
+
     public void Dispose()
     {
-        Log.RemoveListener(_listener);
         runtime.Dispose();
+        Log.RemoveListener(_listener);
+        Faults.Dispose();
         ResetStatics();
         GC.SuppressFinalize(this);
+        Faults.Check();
     }
 
     private static void ResetStatics()

@@ -102,7 +102,8 @@ public class OpponentControlTests : DrivingFixture
     [Fact]
     public void Sensors_LookAgainBetweenPhysicsSteps_WhenTheRacerMovesOrTheRaceChangesLayers()
     {
-        var race = new GameObject("Race").AddComponent<RaceManager>();
+        // Only its layer changes matter here: it never starts, so it never looks for a grid to fill.
+        var race = new GameObject("Race").AddComponent<RaceManager>(r => r.Enabled = false);
         var ai = Sensing(Vector3.Zero);
         var ahead = new GameObject("Racer ahead");
         Wall(AheadAt, AheadSize, ahead.Node);
