@@ -48,6 +48,12 @@ public sealed class GameHost(HostOptions options)
         if (!runtime.Scenes.Exists(scene))
             throw new HostException($"No scene named \"{scene}\". Use --list-scenes to see them.");
 
+        // Before anything is loaded: a window that cannot open is one line and exit code 1, not a crash in Raylib.
+        if (!options.Headless && DisplayCheck.Problem() is { } problem)
+            throw new HostException($"Cannot open a window: {problem}. The game needs a display with OpenGL 3.3; try --headless, or xvfb-run.");
+        if (options.Headless && options.ScreenshotPath is { } ignored)
+            Log.Warning($"--screenshot \"{ignored}\" needs a window; a headless run takes no picture.");
+
         Log.Info($"Circuit Rush starting in \"{scene}\"{(options.Headless ? " (headless)" : "")}.");
         runtime.Scenes.LoadNow(scene);
 
@@ -61,9 +67,11 @@ public sealed class GameHost(HostOptions options)
                 scripted = new ScriptInputSource(runtime, script);
                 InputSystem.For(runtime).Source = scripted;
             }
+            var keys = InputSystem.For(runtime);
             runner.Run(options.Frames, options.Seconds, scripted is null ? null : () =>
             {
                 while (scripted.TryTakeScreenshot(out var shot)) Log.Warning($"The script's screenshot \"{shot}\" needs a window; skipped in a headless run.");
+                if (keys.GetKeyDown(Key.F12)) Log.Warning("F12 takes a screenshot in a window only; skipped in a headless run.");
             });
             stats = runner.Stats;
         }

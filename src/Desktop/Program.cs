@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The host's own copy that tries whether a window opens.
+        if (args.Length == 1 && args[0] == DisplayCheck.ProbeArgument) return DisplayCheck.RunProbe();
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (ArgumentException e)

@@ -16,7 +16,6 @@ internal static class WindowHost
 {
     public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new HostException($"Cannot open a window: {problem}. Try --headless, or xvfb-run.");
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -59,6 +58,8 @@ internal static class WindowHost
         double elapsedGame = 0;
         string sceneName = runtime.Scenes.ActiveSceneName;
         bool first = true;
+        // F11 and F12 are read from the engine's input, so a script's key-down works as the real key does.
+        var keys = InputSystem.For(runtime);
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -76,7 +77,7 @@ internal static class WindowHost
             runtime.Frame((float)dt);
             sound.Update(runtime);
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
+            if (keys.GetKeyDown(Key.F11)) ToggleFullscreen(options);
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
@@ -85,7 +86,7 @@ internal static class WindowHost
             bool lastFrame = options.Frames is { } f && stats.Frames + 1 >= f;
             if (lastFrame && options.ScreenshotPath is { } shot) Screenshot.Save(shot);
             while (script is not null && script.TryTakeScreenshot(out var scripted)) Screenshot.Save(scripted);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot.Save(Screenshot.NextPlayPath(options.DataDir ?? DataFolders.Default()));
+            if (keys.GetKeyDown(Key.F12)) Screenshot.Save(Screenshot.NextPlayPath(options.DataDir ?? DataFolders.Default()));
             Raylib.EndDrawing();
 
             stats.AddFrame((clock.Elapsed.TotalSeconds - start) * 1000.0, dt);

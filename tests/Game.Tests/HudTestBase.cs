@@ -21,7 +21,6 @@ public abstract class HudTestBase : RaceTestBase
         MobileControlManager.instance = null;
         VehicleControl.steerAmount = 0f;
         VehicleCameraNew.Switch = 0;
-        LineOfSight.Caster = null;
     }
 
     protected void Frames(int count, float dt = 0.02f)

@@ -21,7 +21,8 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         if (UiFonts.FindRegular() is { } path)
         {
-            _font = Raylib.LoadFontEx(path, FontSize, null, 0);
+            // The interface's characters, so a name over a car draws as it does in the standings.
+            _font = UiFonts.Load(path, FontSize, UiFonts.Codepoints());
             _ownFont = _font.GlyphCount > 0;
             if (_ownFont)
             {

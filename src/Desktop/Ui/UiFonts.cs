@@ -85,13 +85,29 @@ internal sealed unsafe class UiFonts : IDisposable
         return null;
     }
 
-    private static int[] Codepoints()
+    /// <summary>
+    /// The characters the atlases hold: ASCII, Latin-1 and Latin Extended-A (so names such as Zoë, Łukasz, José
+    /// or Ştefan draw), the Romanian commas, and a few signs the interface uses.
+    /// </summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
+        for (int c = 160; c < 0x180; c++) list.Add(c);
+        for (int c = 0x218; c < 0x21C; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2605 });
         return list.Distinct().ToArray();
+    }
+
+    /// <summary>
+    /// The font at a size with these characters. Raylib warns about every glyph taller than the size (Ĵ, Ŀ and the
+    /// like); those draw all the same, so its warnings are held back while the atlas is made.
+    /// </summary>
+    internal static Font Load(string path, int size, int[] codepoints)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try { return Raylib.LoadFontEx(path, size, codepoints, codepoints.Length); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
     private static Face[] LoadFaces(string? path)
@@ -104,7 +120,7 @@ internal sealed unsafe class UiFonts : IDisposable
             bool owned = false;
             if (path is not null)
             {
-                font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+                font = Load(path, Sizes[i], codepoints);
                 if (font.GlyphCount > 0)
                 {
                     owned = true;

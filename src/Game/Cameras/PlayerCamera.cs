@@ -38,6 +38,9 @@ public class PlayerCamera : Behaviour
 
     [NotCloned] private readonly TargetMotion _motion = new();
 
+    /// <summary>The car the springs were last settled for.</summary>
+    [NotCloned] private GameObject? _placedFor;
+
     /// <summary>The followed body's velocity as this camera measures it.</summary>
     public Vector3 TargetVelocity => _motion.Velocity;
 
@@ -67,6 +70,11 @@ public class PlayerCamera : Behaviour
 
     private void Chase(Node car, float dt)
     {
+        if (_placedFor != target)
+        {
+            _placedFor = target;
+            Settle(car);
+        }
         var carPosition = car.Position;
         wantedHeight = carPosition.Y + height;
         currentHeight = Node.Position.Y;
@@ -78,13 +86,33 @@ public class PlayerCamera : Behaviour
         usedDistance = Mathx.SmoothDampAngle(usedDistance, distance + velocity.Length() * distanceMultiplier, ref zVelocity, distanceSnapTime, float.PositiveInfinity, dt);
         wantedPosition += Vector3.Transform(new Vector3(0f, 0f, -usedDistance), CameraMath.Yaw(currentRotationAngle));
 
-        float yaw = Euler.Yaw(car.Rotation);
-        // The measured speed carries rounding from the positions, hence the small allowance.
-        float forwardSpeed = Vector3.Dot(velocity, car.Forward);
-        wantedRotationAngle = forwardSpeed <= -ReverseSpeed + 1e-3f || Input.GetKey(Key.C) ? yaw + 180f : yaw;
+        wantedRotationAngle = WantedYaw(car, velocity);
 
         Node.Position = wantedPosition;
         Node.LookAt(carPosition + lookAtVector);
+    }
+
+    /// <summary>Behind the car, or in front of it while it backs up or C is held.</summary>
+    private static float WantedYaw(Node car, Vector3 velocity)
+    {
+        float yaw = Euler.Yaw(car.Rotation);
+        // The measured speed carries rounding from the positions, hence the small allowance.
+        float forwardSpeed = Vector3.Dot(velocity, car.Forward);
+        return forwardSpeed <= -ReverseSpeed + 1e-3f || Input.GetKey(Key.C) ? yaw + 180f : yaw;
+    }
+
+    /// <summary>
+    /// A car seen for the first time (the race's start, a restart, another car taking the player's tag): the springs
+    /// start where they would settle, so the camera does not rise out of the car from the spot the scene put it.
+    /// </summary>
+    private void Settle(Node car)
+    {
+        var velocity = _motion.Velocity;
+        currentRotationAngle = wantedRotationAngle = WantedYaw(car, velocity);
+        usedDistance = distance + velocity.Length() * distanceMultiplier;
+        yVelocity = zVelocity = 0f;
+        var at = Node.Position;
+        Node.Position = new Vector3(at.X, car.Position.Y + height, at.Z);
     }
 
     private void MountView(float dt)

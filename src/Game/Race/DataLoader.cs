@@ -23,7 +23,11 @@ public sealed class DataLoader : Behaviour
 
         if (settings.HasKey(SaveKeys.PlayerName))
         {
-            string name = settings.GetString(SaveKeys.PlayerName);
+            string stored = settings.GetString(SaveKeys.PlayerName);
+            string name = PlayerNameText.Clean(stored);
+            // The stored text itself is not logged: its line breaks would forge lines of the log.
+            if (name != stored)
+                Log.Warning($"The player name has characters that cannot be shown or is longer than {PlayerNameText.MaxLength}; using \"{name}\".");
             if (name != "")
             {
                 Log.Info("Loading Player Name : " + name);
@@ -36,10 +40,12 @@ public sealed class DataLoader : Behaviour
             // A value of another kind reads as the race's own lap count.
             int laps = settings.GetInt(SaveKeys.Laps, race.totalLaps);
             Log.Info("Loading Laps : " + laps);
-            race.totalLaps = laps;
+            race.totalLaps = Limit("Laps", laps, MinLaps, MaxLaps, "laps");
         }
 
-        race.totalRacers = settings.GetInt(SaveKeys.Opponents) + 1;
+        // The grid bounds the field before the race type sets laps from it (a lap knock-out runs one lap per racer but one).
+        int opponents = settings.GetInt(SaveKeys.Opponents);
+        race.totalRacers = Limit("Opponents", opponents, 0, Math.Max(0, GridPlaces(race) - 1), "opponents") + 1;
 
         if (settings.HasKey(SaveKeys.RaceType))
         {
@@ -51,6 +57,25 @@ public sealed class DataLoader : Behaviour
                 race._raceType = raceType;
             }
         }
+    }
+
+    public const int MinLaps = 1, MaxLaps = 1000;
+
+    /// <summary>The value within min..max; one outside is brought in with a warning.</summary>
+    private static int Limit(string key, int value, int min, int max, string what)
+    {
+        int limited = Math.Clamp(value, min, max);
+        if (limited != value) Log.Warning($"\"{key}\" is {value}, outside {min} to {max}; racing {limited} {what}.");
+        return limited;
+    }
+
+    /// <summary>Racers the scene's grid can start: its spawn points, no more than a race holds.</summary>
+    private static int GridPlaces(RaceManager race)
+    {
+        if (race.spawnpointContainer is null) return RaceManager.MaxRacers;
+        var slots = new List<Node>();
+        RaceNodes.CollectBelow(race.spawnpointContainer, slots);
+        return Math.Min(slots.Count, RaceManager.MaxRacers);
     }
 
     /// <summary>Exact, case-sensitive match of a race type's name (numbers and other spellings do not count).</summary>

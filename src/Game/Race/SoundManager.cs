@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.GameFlow;
@@ -48,10 +49,24 @@ public class SoundManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    public void SetVolume()
+    public void SetVolume() => AudioSettings.MasterVolume = StoredVolume(Runtime.Settings);
+
+    /// <summary>
+    /// The master volume kept in "Sound", 1.0 while it is absent. It is read as a number whatever kind it was
+    /// stored as: a volume written as the whole number 1 (or the text "0.5") must not read as 0 and mute the game.
+    /// A value that is no number at all counts as absent.
+    /// </summary>
+    public static float StoredVolume(SettingsStore settings)
     {
-        var settings = Runtime.Settings;
-        AudioSettings.MasterVolume = settings.HasKey(VolumeKey) ? settings.GetFloat(VolumeKey) : 1.0f;
+        const float absent = 1.0f;
+        if (!settings.HasKey(VolumeKey)) return absent;
+        float volume = settings.GetFloat(VolumeKey, float.NaN);
+        // The store tells no kinds: an integer is there when two different defaults both read the same value.
+        int whole = settings.GetInt(VolumeKey, 0);
+        if (whole == settings.GetInt(VolumeKey, 1)) volume = whole;
+        else if (float.TryParse(settings.GetString(VolumeKey).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed))
+            volume = parsed;
+        return float.IsNaN(volume) ? absent : Math.Clamp(volume, 0f, 1f);
     }
 
     /// <summary>One-shots ready before the race: more crashes at once than a pack makes.</summary>

@@ -157,6 +157,39 @@ public class RaceHudSceneTests : ContentFixture
     }
 
     [Fact]
+    public void ChaseCamera_StandsBehindTheCarFromItsFirstFrame_AtTheStartAndAfterARestart()
+    {
+        _runtime.MakeCurrent();
+        _runtime.Settings.SetInt(SaveKeys.Opponents, Racers - 1);
+        _runtime.Scenes.LoadNow(CoastTrack.Name);
+        BehindTheCarForASecond("start");
+
+        Click("Pause_UI");
+        Click("Restart_UI");
+        var before = RaceManager.instance;
+        for (int i = 0; i < 600 && ReferenceEquals(RaceManager.instance, before); i++) _runtime.Frame(Dt);
+        Assert.NotSame(before, RaceManager.instance);
+        BehindTheCarForASecond("restart");
+    }
+
+    /// <summary>Every frame of the next second in which the player's car stands, the chase camera is at its post behind and above it.</summary>
+    private void BehindTheCarForASecond(string when)
+    {
+        int seen = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            _runtime.Frame(Dt);
+            if (GameObject.FindWithTag(Tags.Player) is not { } car) continue;
+            var chase = GameObject.FindObjectOfType<PlayerCamera>()!;
+            var d = chase.Node.Position - car.Node.Position;
+            float back = -Vector3.Dot(d, car.Node.Forward), up = d.Y;
+            Assert.True(back > 5f && back < 6f && up > 1.5f && up < 2f, $"{when}, frame {i}: the camera is {back:F2} m behind and {up:F2} m above the car");
+            seen++;
+        }
+        Assert.True(seen > 50, $"{when}: the player's car stood in {seen} frames");
+    }
+
+    [Fact]
     public void PauseButtonAndEscape_SwitchPanels_AndStopTime()
     {
         var hud = Load();

@@ -155,14 +155,38 @@ public class CameraTests : HudTestBase
         });
     }
 
-    [Theory]
-    [InlineData(2f, 2f)]
-    [InlineData(null, 5f)]
-    public void VehicleCamera_WallInTheLineOfSight_PullsTheCameraIn(float? wall, float expected)
+    /// <summary>Scenery's layer in these tests: any layer but the cars'.</summary>
+    private const int SceneryLayer = 9;
+
+    /// <summary>A wall across the view behind a car at the origin facing +Z, its face <paramref name="behind"/> m back.</summary>
+    private static GameObject Wall(float behind, int layer)
     {
-        LineOfSight.Caster = (_, _, length, _) => wall is { } w && w < length ? w : null;
+        var wall = new GameObject("Wall") { Layer = layer };
+        wall.Node.Position = new Vector3(0f, 0f, -behind - 0.5f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(30f, 30f, 1f));
+        return wall;
+    }
+
+    public static TheoryData<float?, int, int, float> Sightlines() => new()
+    {
+        // The ray leaves 1 m above the car, tilted up by the camera's 20° pitch: a wall 2 m back is met 2 / cos 20° out.
+        { 2f, SceneryLayer, Layers.MaskOf(SceneryLayer), 2f / MathF.Cos(20f * MathF.PI / 180f) },
+        { 2f, SceneryLayer, Layers.AllLayers, 2f / MathF.Cos(20f * MathF.PI / 180f) },
+        { 2f, SceneryLayer, Layers.MaskOf(Layers.Default), 5f },
+        { 2f, SceneryLayer, 0, 5f },
+        { 8f, SceneryLayer, Layers.AllLayers, 5f },
+        // With nothing behind, the car's own body (the ray starts inside it) does not pull the camera in.
+        { null, 0, Layers.AllLayers, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sightlines))]
+    public void VehicleCamera_SceneryInTheLineOfSight_PullsTheCameraIn_ThroughThePhysics(float? wallBehind, int wallLayer, int mask, float expected)
+    {
         var (car, _) = Car();
-        var cam = LineOfSightCamera(car, mask: 1);
+        car.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.8f, 1.5f, 4f));
+        if (wallBehind is { } behind) Wall(behind, wallLayer);
+        var cam = LineOfSightCamera(car, mask);
         Run(2f);
         var origin = car.Node.Position + new Vector3(0f, 1f, 0f);
         Assert.Equal(expected, Vector3.Distance(cam.Node.Position, origin), 3);
@@ -170,15 +194,23 @@ public class CameraTests : HudTestBase
     }
 
     [Fact]
-    public void VehicleCamera_EmptyMask_NeverAsksTheScene()
+    public void VehicleCamera_CarBackingUpToAWall_ThePullInFollowsIt()
     {
-        bool asked = false;
-        LineOfSight.Caster = (_, _, _, _) => { asked = true; return 1f; };
-        var (car, _) = Car();
-        var cam = LineOfSightCamera(car, mask: 0);
+        var (car, mover) = Car();
+        Wall(6f, SceneryLayer);
+        var cam = LineOfSightCamera(car, Layers.MaskOf(SceneryLayer));
+        Run(0.5f);
+        var origin = car.Node.Position + Vector3.UnitY;
+        Assert.Equal(5f, Vector3.Distance(cam.Node.Position, origin), 3);
+
+        // Backed up 3 m: the wall is 3 m behind now and the camera stands at it.
+        mover.speed = -3f;
         Run(1f);
-        Assert.False(asked);
-        Assert.Equal(5f, Vector3.Distance(cam.Node.Position, car.Node.Position + Vector3.UnitY), 3);
+        mover.speed = 0f;
+        Run(0.5f);
+        origin = car.Node.Position + Vector3.UnitY;
+        Assert.Equal(-3f, car.Node.Position.Z, 1);
+        Assert.Equal(3f / MathF.Cos(20f * MathF.PI / 180f), Vector3.Distance(cam.Node.Position, origin), 1);
     }
 
     [Theory]

@@ -12,6 +12,13 @@ public class FormatTimeAndPlayerDataTests : RaceTestBase
     [InlineData(3600f, "60:00:00")]
     [InlineData(6000f, "100:00:00")]
     [InlineData(5f, "00:05:00")]
+    // Times that are no race time: a budget run out, an unmeasured time, one beyond any race.
+    [InlineData(-0.5f, "00:00:00")]
+    [InlineData(-61f, "00:00:00")]
+    [InlineData(float.NegativeInfinity, "00:00:00")]
+    [InlineData(float.NaN, "00:00:00")]
+    [InlineData(float.PositiveInfinity, "100000:00:00")]
+    [InlineData(1e30f, "100000:00:00")]
     public void FormatTime_GivesMinutesSecondsHundredths(float seconds, string expected) =>
         Assert.Equal(expected, RaceManager.FormatTime(seconds));
 

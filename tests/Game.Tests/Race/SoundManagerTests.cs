@@ -92,11 +92,27 @@ public class SoundManagerTests : GameFixture
     }
 
     [Theory]
-    [InlineData(true, 0.25f, 0.25f)]
-    [InlineData(false, 0f, 1f)]
-    public void SetVolume_ReadsTheSoundSetting(bool hasKey, float stored, float expected)
+    [InlineData(null, 1f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(3f, 1f)]
+    // A volume stored as a whole number is still a volume: 1 is full, not muted.
+    [InlineData(1, 1f)]
+    [InlineData(0, 0f)]
+    [InlineData(-2, 0f)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData(" 1 ", 1f)]
+    [InlineData("loud", 1f)]
+    [InlineData("", 1f)]
+    public void SetVolume_ReadsTheSoundSettingAsANumberOfAnyKind(object? stored, float expected)
     {
-        if (hasKey) Runtime.Settings.SetFloat("Sound", stored);
+        switch (stored)
+        {
+            case float f: Runtime.Settings.SetFloat("Sound", f); break;
+            case int i: Runtime.Settings.SetInt("Sound", i); break;
+            case string t: Runtime.Settings.SetString("Sound", t); break;
+        }
         AudioSettings.MasterVolume = 0.5f;
         Manager(0, randomize: false).SetVolume();
         Assert.Equal(expected, AudioSettings.MasterVolume);
