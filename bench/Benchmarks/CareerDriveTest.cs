@@ -19,8 +19,8 @@ public static class CareerDriveTest
     public static int Run(string[] args)
     {
         Log.ToStandardError = false;
-        Console.WriteLine("| career car | 0-60 mph s | top mph (30 s) | gear at top | 60-0 m | yaw in stop deg | circle radius m at 40 mph | slip deg | roll deg | full-lock launch max slide deg | rest y |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| career car | 0-60 mph s | top mph (30 s) | gear at top | 60-0 m | yaw in stop deg | circle radius m at 40 mph | slip deg | roll deg | full-lock launch max slide deg | full lock at 90 mph max slide deg | bytes per frame | rest y |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var design in CareerCars.Designs)
         {
             if (args.Length > 0 && Array.IndexOf(args, design.Name) < 0) continue;
@@ -74,7 +74,8 @@ public static class CareerDriveTest
 
     private static string Measure(string name)
     {
-        float restY, to60 = float.NaN, top, stop, stopYaw, radius, slip = 0f, roll = 0f, launchSlide = 0f;
+        float restY, to60 = float.NaN, top, stop, stopYaw, radius, slip = 0f, roll = 0f, launchSlide = 0f, fastSlide = 0f;
+        long bytes;
         int topGear;
         using (var rig = new Rig(name))
         {
@@ -130,7 +131,23 @@ public static class CareerDriveTest
                 launchSlide = MathF.Max(launchSlide, rig.Slide());
             }
         }
+
+        // Another: up to 90 mph (or its top), then full lock for 3 s, throttle held. The garbage of a
+        // running car is counted over the straight part, after a warm-up.
+        using (var rig = new Rig(name))
+        {
+            for (int i = 0; i < 300; i++) rig.Step(1f, 0f, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int frames = 0;
+            for (; frames < 1800 && rig.Car.currentSpeed < 90f; frames++) rig.Step(1f, 0f, 0f);
+            bytes = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - before) / frames : 0;
+            for (int i = 0; i < 180; i++)
+            {
+                rig.Step(1f, 0f, 1f);
+                fastSlide = MathF.Max(fastSlide, rig.Slide());
+            }
+        }
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {name} | {to60:F1} | {top:F0} | {topGear} | {stop:F0} | {stopYaw:F1} | {radius:F0} | {slip:F1} | {roll:F1} | {launchSlide:F1} | {restY:F3} |");
+            $"| {name} | {to60:F1} | {top:F0} | {topGear} | {stop:F0} | {stopYaw:F1} | {radius:F0} | {slip:F1} | {roll:F1} | {launchSlide:F1} | {fastSlide:F1} | {bytes} | {restY:F3} |");
     }
 }
