@@ -151,7 +151,8 @@ internal static class CareerCarAssembly
             l.Type = LightType.Point;
             l.Color = color;
             l.Intensity = 0f;
-            l.Range = 3f;
+            // Short reach: at the car's full 8 a longer one floods the boot with red.
+            l.Range = 0.8f;
         });
     }
 
