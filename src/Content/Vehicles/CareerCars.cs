@@ -52,7 +52,7 @@ public static class CareerCars
         // The tourer: long legs, a little more shove.
         new("Car5") { Mass = 1350f, CarPower = 15.5f, ShiftPower = 20f, TopSpeed = 125f, Gears = new[] { -8f, 7f, 4.6f, 3.4f, 2.6f, 2.1f } },
         // A hot hatch: the lightest, eager to turn.
-        new("Car2") { Mass = 980f, CarPower = 12.5f, ShiftPower = 16f, TopSpeed = 130f, MaxSteerAngle = 28f },
+        new("Car2") { Mass = 980f, CarPower = 12.5f, ShiftPower = 16f, TopSpeed = 130f, Drag = 0.006f, MaxSteerAngle = 28f },
         // The sports car: low, grippy and quick.
         new("Car4") { Mass = 1150f, CarPower = 17.5f, ShiftPower = 23f, TopSpeed = 140f, Stiffness = 2.2f, CentreOfMassHeight = 0.15f },
         // The muscle car: heavy, the most power and the highest top.
