@@ -44,7 +44,7 @@ public static class GearedTyre
     {
         float slide = SideAsymptoteValue / ForcePerCoefficient;
         float peakAt = extremumSlip * SlipRatioPerUnit;
-        // The asymptote is never reached before the peak (full lock puts the peak past slip 1.2).
+        // The asymptote always lies past the peak, however far the peak moves out with the steering.
         float asymptoteAt = MathF.Max(SideAsymptoteSlip * SlipRatioPerUnit, peakAt + 0.05f);
         return new WheelFrictionCurve(peakAt, slide * SidePeakShare, asymptoteAt, slide, stiffness);
     }
