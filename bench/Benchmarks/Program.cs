@@ -8,6 +8,7 @@ public static class Program
         ("physics", "20 test cars on a triangle-mesh track: mean and 99th percentile cost of one physics step", PhysicsBenchmark.Run),
         ("race", "a headless race [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--trace]: speed against real time, bytes per frame, peak memory", RaceBenchmark.Run),
         ("drive", "each vehicle alone on flat ground: sprint, top speed, stop, full-lock circle [vehicles]", DriveTest.Run),
+        ("career-drive", "each geared career car alone on flat ground: sprint, top speed, stop, full-lock circle and launch [cars]", CareerDriveTest.Run),
         ("replay", "replay memory for a long race [minutes] [racers]", ReplayMemory.Run),
     };
 

@@ -9,6 +9,7 @@ public static class GameContent
     {
         Audio.SoundBank.WarmRaceSounds();
         VehicleCatalog.Register();
+        CareerCars.Register();
         RacerNames.Register();
         runtime.Scenes.Register(ProvingGround.Name, ProvingGround.Build);
         runtime.Scenes.Register(CoastTrack.Name, CoastTrack.Build);
