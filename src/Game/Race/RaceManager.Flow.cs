@@ -155,6 +155,8 @@ public sealed partial class RaceManager
     {
         RaceBodies.Stop(racer.GameObject);
         racer.SetPositionAndRotation(node.Position + Up(2.0f), node.Rotation);
+        // The progress goes back with the car, so it keeps no distance it has not driven.
+        racer.GameObject.GetComponent<ProgressTracker>()?.MovedTo(node);
         if (racer.GameObject.GetComponent<Statistics>() is { } stats) stats.respawns++;
         ChangeLayer(racer, RaceLayers.IgnoreCollision);
         yield return new WaitForSeconds(ignoreCollisionTime);
