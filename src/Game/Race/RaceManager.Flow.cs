@@ -59,6 +59,8 @@ public sealed partial class RaceManager
             if (racer.GetComponent<Motorbike_Controller>() is { } bike) bike.controllable = true;
             if (_raceType == RaceType.Elimination && !eliminationList.Contains(racer)) eliminationList.Add(racer);
             if (autopilot && racer.CompareTag(Tags.Player)) racer.AIMode();
+            // A time trial starts at the line; a grid's first lap is the rest of the route from its slot.
+            racer.StartLapCount(_raceType == RaceType.TimeTrial);
         }
         if (enableReplay && GetComponent<ReplayManager>() is { } replay)
         {

@@ -87,6 +87,7 @@ public sealed partial class Statistics : Behaviour
         passednodes.Clear();
         for (int i = 0; i < path.Count; i++) passednodes.Add(false);
         lastPassedNode = path.Count > 0 ? path[0] : null;
+        FindFinishLine();
     }
 
     public void FindCheckpoints() { if (RaceManager.instance is { } race) FindCheckpoints(race); }
@@ -130,19 +131,6 @@ public sealed partial class Statistics : Behaviour
         CalculateRaceTimes(race);
         CalculateAngleDifference();
         Revive(race);
-    }
-
-    public void GetPath()
-    {
-        if (target is null || path.Count == 0) return;
-        int n = currentNodeNumber;
-        if (n < path.Count && (target.Position - path[n].Position).Length() <= registerDistance)
-        {
-            currentNodeNumber = n + 1;
-            passednodes[n] = true;
-            lastPassedNode = n == 0 ? path[^1] : path[n - 1];
-        }
-        if (currentNodeNumber >= path.Count) currentNodeNumber = 0;
     }
 
     public void CalculateRaceTimes() { if (RaceManager.instance is { } race) CalculateRaceTimes(race); }
