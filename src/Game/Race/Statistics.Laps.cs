@@ -190,10 +190,13 @@ public sealed partial class Statistics
     {
         var race = RaceManager.instance;
         if (race is null) return;
+        // The place is taken from the standings as they are at the line: the rank written every half second can be
+        // places out of date by then.
+        finishedRace = true;
+        if (RankManager.instance is { } ranks) rank = ranks.PlaceFinisher(this);
         if (CompareTag(Tags.Player)) DecideOutcome(race);
         if (race.continueAfterFinish) AIMode();
         else if (GetComponent<Car_Controller>() is { } car) car.controllable = false;
-        finishedRace = true;
     }
 
     private void DecideOutcome(RaceManager race)

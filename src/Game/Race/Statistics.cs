@@ -37,6 +37,9 @@ public sealed partial class Statistics : Behaviour
     // Room for a long time trial, so a new lap never grows the list.
     [NotCloned] public List<float> lapTimes = new(64);
 
+    /// <summary>1 for the first racer to finish, 2 for the next, and so on; 0 while racing.</summary>
+    [NotCloned] public int finishOrder;
+
     /// <summary>Automatic and requested respawns so far (for the run report).</summary>
     [NotCloned] public int respawns;
 

@@ -274,6 +274,30 @@ public class RacingTests : RaceTestBase
         Assert.Equal(new[] { 1, 2 }, racers.ConvertAll(r => r.rank));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Standings_RacersKnockedOutInOneFrame_StayInTheOrderTheyRan(bool behindFirst)
+    {
+        var race = Load(r => { r.totalRacers = 4; r.totalLaps = 3; });
+        var racers = SetSpeeds(50f, 45f, 40f, 35f);
+        RunToStart();
+        Run(3f);
+        var (ahead, behind) = (racers[1], racers[2]);
+        if (behindFirst) race.KnockoutRacer(behind.GameObject);
+        race.KnockoutRacer(ahead.GameObject);
+        if (!behindFirst) race.KnockoutRacer(behind.GameObject);
+        Run(1f);
+        var order = RankManager.instance!.racerRanks.ConvertAll(e => e.racer);
+        Assert.Equal(new GameObject?[] { racers[0].GameObject, racers[3].GameObject, ahead.GameObject, behind.GameObject }, order);
+
+        // A later knock-out goes in front of them.
+        race.KnockoutRacer(racers[3].GameObject);
+        Run(1f);
+        order = RankManager.instance.racerRanks.ConvertAll(e => e.racer);
+        Assert.Equal(new GameObject?[] { racers[0].GameObject, racers[3].GameObject, ahead.GameObject, behind.GameObject }, order);
+    }
+
     [Fact]
     public void RollOver_For5s_RespawnsAboveLastPassedNode_WithCollisionGrace()
     {
