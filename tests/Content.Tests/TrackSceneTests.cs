@@ -198,18 +198,39 @@ public class TrackSceneTests : ContentFixture
         var player = Assert.Single(racers, r => r.CompareTag(Tags.Player));
         player.AIMode();
         float lap = RaceManager.instance!.raceDistance;
-        bool AllRoundOnce() => racers.All(r => r.finishedRace || r.GetComponent<ProgressTracker>()!.progressDistance > lap);
-        for (int i = 0; i < 200 && !(player.finishedRace && AllRoundOnce()); i++) runner.Run(null, 1.0);
+        for (int i = 0; i < 200 && !racers.All(r => r.finishedRace); i++) runner.Run(null, 1.0);
 
-        // The line closes behind the player, so racers behind the player drive on past it unfinished; all must get round.
+        // The line stays open after the player's finish: every racer behind it finishes too.
         Assert.True(player.finishedRace);
         Assert.True(RaceManager.instance.raceCompleted);
         foreach (var r in racers)
         {
             string state = $"{r.Name}: lap {r.lap}, {r.GetComponent<ProgressTracker>()!.progressDistance:F0} m of {lap:F0}, {r.respawns} respawns";
-            Assert.True(r.finishedRace || r.GetComponent<ProgressTracker>()!.progressDistance > lap, state);
+            Assert.True(r.finishedRace, state);
             Assert.True(r.respawns <= 1, state);
         }
+        Assert.Equal(0, t.Runtime.ExceptionCount);
+    }
+
+    public static TheoryData<string, int> FullGrids()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var track in TrackNames())
+            foreach (int seed in new[] { 4, 5, 6 }) data.Add(track, seed);
+        return data;
+    }
+
+    /// <summary>Seeds whose ten-car starts once gave the car at the back of the grid a lap of two or three seconds.</summary>
+    [Theory]
+    [MemberData(nameof(FullGrids))]
+    public void FullGrid_NoCarEndsALapInTheFirstSecondsOfTheRace(string scene, int seed)
+    {
+        using var t = Load(scene, seed, ("Opponents", 9), ("Laps", 3), ("RaceType", "Circuit"));
+        var racers = Racers(t);
+        Assert.Equal(10, racers.Count);
+        new HeadlessRunner(t.Runtime, 1.0 / 60.0).Run(null, 30.0);
+        Assert.True(RaceManager.instance!.raceStarted);
+        Assert.All(racers, r => Assert.True(r.lap == 1 && r.lapTimes.Count == 0, $"{r.Name} is on lap {r.lap} after {r.lapTimes.Count} laps"));
         Assert.Equal(0, t.Runtime.ExceptionCount);
     }
 
@@ -227,9 +248,17 @@ public class TrackSceneTests : ContentFixture
         }
     }
 
-    private Loaded Load(string scene, params (string key, object value)[] settings)
+    private Loaded Load(string scene, params (string key, object value)[] settings) => Load(scene, null, settings);
+
+    /// <summary>The track with its settings; with a seed, seeded and on autopilot as the host's --seed and --autopilot make it.</summary>
+    private Loaded Load(string scene, int? autopilotSeed, params (string key, object value)[] settings)
     {
         var rt = NewRuntime();
+        if (autopilotSeed is { } seed)
+        {
+            rt.Random.Reseed(seed);
+            rt.HostFlags.Add(Autopilot.Flag);
+        }
         foreach (var (key, value) in settings)
         {
             if (value is int i) rt.Settings.SetInt(key, i);

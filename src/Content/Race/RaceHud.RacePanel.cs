@@ -10,6 +10,12 @@ public static partial class RaceHud
     public const string PauseButton = "Pause_UI";
     public const float StandingRowHeight = 28f;
 
+    /// <summary>Height the live list's rows may fill between the top of the screen and the nitro bar (reference pixels).</summary>
+    public const float LiveStandingsRoom = 300f;
+
+    /// <summary>A live row's height: the usual one, less when a big field would reach down to the speedometer.</summary>
+    public static float LiveRowHeight(int rows) => MathF.Min(StandingRowHeight, LiveStandingsRoom / Math.Max(1, rows));
+
     /// <summary>The share of a full turn the speedometer's dial covers (from eight to four o'clock).</summary>
     public const float DialSweep = 240f / 360f;
 
@@ -23,7 +29,7 @@ public static partial class RaceHud
         BuildRaceTexts(panel, hud);
         link.standingsPanel = BuildLiveStandings(panel, hud);
         link.standingsHeader = 52f;
-        link.standingsRow = StandingRowHeight;
+        link.standingsRow = LiveRowHeight(hud.raceStandings.Count);
         BuildSpeedometer(panel, hud, link);
 
         var pause = Button(panel, PauseButton, "II", 28f);
@@ -67,8 +73,10 @@ public static partial class RaceHud
     private static RectTransform BuildLiveStandings(RectTransform panel, RaceUI hud)
     {
         int rows = hud.raceStandings.Count;
+        float rowH = LiveRowHeight(rows);
+        float size = MathF.Min(20f, rowH * 0.72f);
         var box = Ui.Panel(panel, "LiveStandings", 12f);
-        At(box, 1f, 1f, -20f, -20f, 260f, 52f + rows * StandingRowHeight + 10f);
+        At(box, 1f, 1f, -20f, -20f, 260f, 52f + rows * rowH + 10f);
         hud.Position = Label(box, "Position", "", 26f, TextAnchor.MiddleLeft, bold: true);
         At(hud.Position, 0f, 1f, 16f, -10f, 120f, 34f);
         var title = Label(box, "StandingsTitle", "STANDINGS", 15f, TextAnchor.MiddleRight);
@@ -76,8 +84,8 @@ public static partial class RaceHud
         At(title, 1f, 1f, -16f, -10f, 120f, 34f);
         for (int i = 0; i < rows; i++)
         {
-            var line = Label(box, "InRacePos" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "", 20f, TextAnchor.MiddleLeft);
-            At(line, 0f, 1f, 16f, -50f - i * StandingRowHeight, 228f, StandingRowHeight - 2f);
+            var line = Label(box, "InRacePos" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "", size, TextAnchor.MiddleLeft);
+            At(line, 0f, 1f, 16f, -50f - i * rowH, 228f, rowH - 2f);
             hud.raceStandings[i].inRacePos = line;
         }
         return box.RectTransform;

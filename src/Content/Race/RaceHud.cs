@@ -13,7 +13,7 @@ public static partial class RaceHud
     public const string MenuScene = "Menu";
 
     /// <summary>Never fewer rows than this, so a race that grows its field at the start still has a row per racer.</summary>
-    public const int MinStandingRows = 8;
+    public const int MinStandingRows = 10;
 
     public static readonly Color TextColor = Color.White;
     public static readonly Color DimText = new(1f, 1f, 1f, 0.72f);
@@ -42,12 +42,25 @@ public static partial class RaceHud
         BuildSpeedText3D();
     }
 
-    /// <summary>One row per racer the scene's race manager expects, and at least <see cref="MinStandingRows"/>.</summary>
+    /// <summary>
+    /// A row for every racer the race can hold: as many as its grid has slots (a race is never bigger), at least
+    /// <see cref="MinStandingRows"/>. The race preferences are read only when the race manager wakes, after the
+    /// scene is built, so they cannot size it.
+    /// </summary>
     private static int StandingRows()
     {
         var race = GameObject.FindObjectOfType<RaceManager>();
-        int racers = race is null ? 0 : Math.Max(race.totalRacers, race.opponentCars.Count + 1);
-        return Math.Max(MinStandingRows, racers);
+        if (race is null) return MinStandingRows;
+        int racers = Math.Max(race.totalRacers, race.opponentCars.Count + 1);
+        if (race.spawnpointContainer is { } grid) racers = Math.Max(racers, CountBelow(grid));
+        return Math.Clamp(racers, MinStandingRows, RaceManager.MaxRacers);
+    }
+
+    private static int CountBelow(Node node)
+    {
+        int count = 0;
+        for (int i = 0; i < node.ChildCount; i++) count += 1 + CountBelow(node.GetChild(i));
+        return count;
     }
 
     /// <summary>Exit leads to the race menu; while a build has none, to the start menu or the first scene, never to nowhere.</summary>

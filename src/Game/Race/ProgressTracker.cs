@@ -40,6 +40,11 @@ public sealed class ProgressTracker : Behaviour
         if (target is not null) Destroy(target.GameObject);
     }
 
+    /// <summary>Shortest step the route projection may take in a frame (metres), however little the car moved.</summary>
+    public const float MinProjectionStep = 4f;
+
+    [NotCloned] private bool _placed;
+
     protected override void Update()
     {
         var race = RaceManager.instance;
@@ -47,22 +52,57 @@ public sealed class ProgressTracker : Behaviour
 
         float dt = Time.DeltaTime;
         var position = Node.Position;
+        if (!_placed)
+        {
+            Place(position);
+            lastPosition = position;
+        }
         if (dt > 0f) speed = Mathx.Lerp(speed, (position - lastPosition).Length() / dt, dt);
 
-        target.Position = circuit.GetRoutePosition(progressDistance + lookAheadForTargetOffset + lookAheadForTargetFactor * speed);
+        // The progress is the car's own place along the route: placed once over the whole loop when the tracker first
+        // runs (a car behind the route's start begins below 0), then followed from where it was. Stepping by the whole
+        // distance to the route point (half of it, forward or back) ran away beside a barrier, where that distance is
+        // mostly sideways.
+        progressDistance = circuit.Project(position, progressDistance, MathF.Max(MinProjectionStep, 2f * (position - lastPosition).Length()));
+
+        target.Position = circuit.GetRoutePosition(progressDistance + TargetLead);
         var heading = circuit.GetRoutePoint(progressDistance + lookAheadForSpeedOffset + lookAheadForSpeedFactor * speed).direction;
         if (heading.LengthSquared() > 0f) target.Rotation = Node.LookRotation(heading, Vector3.UnitY);
 
         progressPoint = circuit.GetRoutePoint(progressDistance);
-        var delta = progressPoint.position - position;
-        if (Vector3.Dot(delta, progressPoint.direction) < 0f) progressDistance += delta.Length() * 0.5f;
-        if (Vector3.Dot(delta, progressPoint.direction) > 5f) progressDistance -= delta.Length() * 0.5f;
-
         lastPosition = position;
 
         var stats = myStats;
         if (stats is not null && stats.finishedRace) raceCompletion = 100f;
         else if (stats is null || !stats.knockedOut) raceCompletion = Completion(progressDistance, circuit.Length, race.totalLaps);
+    }
+
+    /// <summary>How far ahead of the racer's progress its target point runs now (metres).</summary>
+    public float TargetLead => lookAheadForTargetOffset + lookAheadForTargetFactor * speed;
+
+    /// <summary>The nearest route point of the whole loop, within half a lap either side of the route's start.</summary>
+    private void Place(Vector3 position)
+    {
+        if (circuit is null) return;
+        float length = circuit.LoopLength;
+        float s = circuit.NearestDistance(position);
+        progressDistance = s > length / 2f ? s - length : s;
+        _placed = true;
+    }
+
+    /// <summary>
+    /// The racer has been put back on the route at <paramref name="node"/> (a respawn): its progress goes to that
+    /// place on the lap it was on, so it neither keeps distance it has not driven nor loses a lap.
+    /// </summary>
+    public void MovedTo(Node node)
+    {
+        if (circuit is null) return;
+        float length = circuit.LoopLength;
+        if (length <= 0f) return;
+        float s = circuit.DistanceOf(node);
+        progressDistance = s + MathF.Round((progressDistance - s) / length) * length;
+        lastPosition = Node.Position;
+        _placed = true;
     }
 
     /// <summary>The most a racer still racing can show; finishers show 100.</summary>

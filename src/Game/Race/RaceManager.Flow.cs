@@ -57,6 +57,8 @@ public sealed partial class RaceManager
             if (racer.GetComponent<Motorbike_Controller>() is { } bike) bike.controllable = true;
             if (_raceType == RaceType.Elimination && !eliminationList.Contains(racer)) eliminationList.Add(racer);
             if (autopilot && racer.CompareTag(Tags.Player)) racer.AIMode();
+            // A time trial starts at the line; a grid's first lap is the rest of the route from its slot.
+            racer.StartLapCount(_raceType == RaceType.TimeTrial);
         }
         if (enableReplay && GetComponent<ReplayManager>() is { } replay)
         {
@@ -149,6 +151,8 @@ public sealed partial class RaceManager
     {
         RaceBodies.Stop(racer.GameObject);
         racer.SetPositionAndRotation(node.Position + Up(2.0f), node.Rotation);
+        // The progress goes back with the car, so it keeps no distance it has not driven.
+        racer.GameObject.GetComponent<ProgressTracker>()?.MovedTo(node);
         if (racer.GameObject.GetComponent<Statistics>() is { } stats) stats.respawns++;
         ChangeLayer(racer, RaceLayers.IgnoreCollision);
         yield return new WaitForSeconds(ignoreCollisionTime);

@@ -20,9 +20,15 @@ public sealed partial class Statistics
         {
             // Laps count from the start; a time trial's first contact starts the race instead.
             if (!race.raceStarted) return;
+            // Only a lap driven ends: forward over the line with the lap's route nodes passed. Reversing over it from
+            // the grid, a cut across the infield or a respawn on or near it ends none. The line stays open for everyone
+            // after the player's finish, so the racers behind finish too.
+            if (!CrossesForward() || !LapDriven())
+            {
+                uncountedCrossings++;
+                return;
+            }
             NewLap();
-            // Once the player's race is over the line closes, so nobody counts a further lap.
-            if (CompareTag(Tags.Player) && (finishedRace || knockedOut)) other.GameObject.SetActive(false);
             return;
         }
         if (other.GetComponent<Checkpoint>() is { } cp)
@@ -44,7 +50,8 @@ public sealed partial class Statistics
         // Only a lap of the race can be the track's best. Where the lap counter is a countdown (the checkpoint
         // budget, the elimination clock) it is no lap time, so the lap's own length is compared instead.
         if (CompareTag(Tags.Player) && racing) CheckForBestTime(CountsDown(race._raceType) ? lapSeconds : lapTimeCounter);
-        if (race._raceType == RaceType.LapKnockout) KnockoutLastPlace();
+        // Only a racer still in the race puts the last one out; a knocked-out car's rank is stale.
+        if (race._raceType == RaceType.LapKnockout && racing) KnockoutLastPlace();
 
         for (int i = 0; i < passednodes.Count; i++) passednodes[i] = false;
         for (int i = 0; i < passedcheckpoints.Count; i++) passedcheckpoints[i] = false;
@@ -183,10 +190,13 @@ public sealed partial class Statistics
     {
         var race = RaceManager.instance;
         if (race is null) return;
+        // The place is taken from the standings as they are at the line: the rank written every half second can be
+        // places out of date by then.
+        finishedRace = true;
+        if (RankManager.instance is { } ranks) rank = ranks.PlaceFinisher(this);
         if (CompareTag(Tags.Player)) DecideOutcome(race);
         if (race.continueAfterFinish) AIMode();
         else if (GetComponent<Car_Controller>() is { } car) car.controllable = false;
-        finishedRace = true;
     }
 
     private void DecideOutcome(RaceManager race)

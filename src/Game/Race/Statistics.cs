@@ -37,6 +37,9 @@ public sealed partial class Statistics : Behaviour
     // Room for a long time trial, so a new lap never grows the list.
     [NotCloned] public List<float> lapTimes = new(64);
 
+    /// <summary>1 for the first racer to finish, 2 for the next, and so on; 0 while racing.</summary>
+    [NotCloned] public int finishOrder;
+
     /// <summary>Automatic and requested respawns so far (for the run report).</summary>
     [NotCloned] public int respawns;
 
@@ -87,6 +90,7 @@ public sealed partial class Statistics : Behaviour
         passednodes.Clear();
         for (int i = 0; i < path.Count; i++) passednodes.Add(false);
         lastPassedNode = path.Count > 0 ? path[0] : null;
+        FindFinishLine();
     }
 
     public void FindCheckpoints() { if (RaceManager.instance is { } race) FindCheckpoints(race); }
@@ -130,19 +134,6 @@ public sealed partial class Statistics : Behaviour
         CalculateRaceTimes(race);
         CalculateAngleDifference();
         Revive(race);
-    }
-
-    public void GetPath()
-    {
-        if (target is null || path.Count == 0) return;
-        int n = currentNodeNumber;
-        if (n < path.Count && (target.Position - path[n].Position).Length() <= registerDistance)
-        {
-            currentNodeNumber = n + 1;
-            passednodes[n] = true;
-            lastPassedNode = n == 0 ? path[^1] : path[n - 1];
-        }
-        if (currentNodeNumber >= path.Count) currentNodeNumber = 0;
     }
 
     public void CalculateRaceTimes() { if (RaceManager.instance is { } race) CalculateRaceTimes(race); }

@@ -102,6 +102,73 @@ public sealed class WaypointCircuit : Behaviour
         return CatmullRom(P0, P1, P2, P3, i);
     }
 
+    /// <summary>Length of the closed loop in metres, known as soon as the waypoints are cached (0 without a route).</summary>
+    public float LoopLength => distances is { Length: > 1 } d ? d[^1] : 0f;
+
+    /// <summary>A route distance brought into 0 … loop length.</summary>
+    public float Wrap(float dist)
+    {
+        float length = LoopLength;
+        return length > 0f ? dist - MathF.Floor(dist / length) * length : 0f;
+    }
+
+    /// <summary>The route distance (0 … loop length) of the route point nearest a position, searched over the whole loop.</summary>
+    public float NearestDistance(Vector3 position)
+    {
+        float length = LoopLength;
+        if (length <= 0f) return 0f;
+        const float step = 2f;
+        float best = 0f, bestSq = float.MaxValue;
+        for (float s = 0f; s < length; s += step)
+        {
+            float sq = (GetRoutePosition(s) - position).LengthSquared();
+            if (sq >= bestSq) continue;
+            bestSq = sq;
+            best = s;
+        }
+        return Wrap(Project(position, best, step));
+    }
+
+    /// <summary>The route distance of a node: a waypoint's own distance, any other node's nearest route point.</summary>
+    public float DistanceOf(Node node)
+    {
+        var items = Waypoints;
+        if (distances is { } d)
+            for (int k = 0; k < items.Length && k < d.Length; k++)
+                if (items[k] == node) return d[k];
+        return NearestDistance(node.Position);
+    }
+
+    /// <summary>
+    /// From route distance <paramref name="from"/>, walks to the nearest route point thereabouts: steps along the
+    /// route by the position's offset along it, at most <paramref name="maxStep"/> a step, and only while a step brings
+    /// the route closer to the position. Only the offset along the route moves it, so a position far beside the route
+    /// (a car on the barrier, or out in the infield) moves it no further than it moves along the route, and it never
+    /// jumps to another stretch of the route that happens to lie nearer.
+    /// </summary>
+    public float Project(Vector3 position, float from, float maxStep)
+    {
+        float s = from;
+        for (int iteration = 0; iteration < 4; iteration++)
+        {
+            var here = GetRoutePoint(s);
+            var offset = position - here.position;
+            float along = Vector3.Dot(offset, here.direction);
+            if (MathF.Abs(along) < 0.01f) break;
+            float step = Math.Clamp(along, -maxStep, maxStep);
+            float before = offset.LengthSquared();
+            bool moved = false;
+            for (int halving = 0; halving < 4 && !moved; halving++, step *= 0.5f)
+            {
+                if ((position - GetRoutePosition(s + step)).LengthSquared() >= before) continue;
+                s += step;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return s;
+    }
+
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {
         float t2 = t * t, t3 = t2 * t;

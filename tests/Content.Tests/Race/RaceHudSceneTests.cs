@@ -88,10 +88,13 @@ public class RaceHudSceneTests : ContentFixture
         Assert.Equal(0, _runtime.ExceptionCount);
     }
 
-    [Fact]
-    public void Layout_FitsTheReferenceScreen_AndScalesWithTheWindow()
+    [Theory]
+    [InlineData(Racers)]
+    [InlineData(10)] // a full grid
+    public void Layout_FitsTheReferenceScreen_AndScalesWithTheWindow(int racers)
     {
-        Load();
+        Load(s => s.SetInt(SaveKeys.Opponents, racers - 1));
+        Run(0.1f);
         var names = new[] { "RaceTexts", "KeysHelp", "LiveStandings", "Speedometer", "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Respawn_UI", "Camera_UI" };
         var at720 = new Dictionary<string, Rect>();
         foreach (var name in names)
@@ -256,6 +259,48 @@ public class RaceHudSceneTests : ContentFixture
         Shown("CompleteRestart_UI");
         Shown(ReplayPanel.ViewReplayButton);
         Shown("CompleteExit_UI");
+    }
+
+    [Fact]
+    public void FullField_HasARowPerRacer_InTheLiveListAndTheFinalTable_AllOnScreen()
+    {
+        const int field = 10;
+        _runtime.HostFlags.Add("autopilot");
+        var hud = Load(s => { s.SetInt(SaveKeys.Opponents, field - 1); s.SetInt(SaveKeys.Laps, 1); });
+        Run(8f);
+        Assert.Equal(field, RankManager.instance!.totalRacers);
+        Assert.True(hud.raceStandings.Count >= field);
+        var live = hud.raceStandings.Take(field).Select(r => r.inRacePos!).ToList();
+        Assert.All(live, l => Assert.Matches(@"^\d+\.  \S", l.Text));
+        Assert.Equal(field, live.Select(l => l.Text[(l.Text.IndexOf(' ') + 3)..]).Distinct().Count());
+        Assert.Contains(live, l => l.Text.EndsWith("You", StringComparison.Ordinal));
+        var box = Shown("LiveStandings").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(box, new Rect(0f, 0f, 1280f, 720f)), $"the live list at {box} leaves the screen");
+        var gauge = Shown("Speedometer").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(box.XMin < gauge.XMax && gauge.XMin < box.XMax && box.YMin < gauge.YMax && gauge.YMin < box.YMax, $"the live list at {box} reaches the speedometer");
+        Assert.All(live, l => Assert.True(Inside(l.RectTransform.ScreenRect, box), $"{l.Text} outside the list"));
+
+        // Everyone finishes, and every row of the final table fills in with a time.
+        for (float t = 0f; t < 200f && !TestRacers().All(r => r.finishedRace); t += Dt) _runtime.Frame(Dt);
+        Run(0.1f);
+        Assert.True(RaceManager.instance!.raceCompleted);
+        var rows = hud.raceStandings.Take(field).ToList();
+        Assert.Equal(Enumerable.Range(1, field).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.pos!.Text));
+        Assert.All(rows, r => Assert.Matches(@"^\d\d:\d\d:\d\d$", r.time!.Text));
+        Assert.Single(rows, r => r.name!.Text == "You");
+        var table = Shown("RaceCompletePanelBox").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(table, new Rect(0f, 0f, 1280f, 720f)), $"the final table at {table} leaves the screen");
+        Assert.All(rows, r => Assert.True(Inside(r.name!.RectTransform.ScreenRect, table), $"{r.name.Text} outside the table"));
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static List<Statistics> TestRacers()
+    {
+        var list = new List<Statistics>();
+        GameObject.FindObjectsOfType(list);
+        return list;
     }
 
     [Fact]

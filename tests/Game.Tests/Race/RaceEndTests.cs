@@ -124,6 +124,17 @@ public class RaceEndTests : RaceTestBase
         Assert.Equal(500, Settings.GetInt("Currency"));
     }
 
+    /// <summary>The player finishes in the place given: that many opponents less one cross the line before.</summary>
+    private static Statistics FinishInPlace(int place)
+    {
+        var opponents = TestTrack.Opponents();
+        for (int i = 0; i < place - 1; i++) opponents[i].FinishRace();
+        var player = TestTrack.Player();
+        player.FinishRace();
+        Assert.Equal(place, player.rank);
+        return player;
+    }
+
     [Theory]
     [InlineData(2, 2, true, false)]
     [InlineData(2, 3, false, true)]
@@ -138,9 +149,7 @@ public class RaceEndTests : RaceTestBase
         Settings.SetInt("LevelNo", level);
         var race = Load();
         runtime.Frame(0.02f);
-        var player = TestTrack.Player();
-        player.rank = rank;
-        player.FinishRace();
+        var player = FinishInPlace(rank);
         Assert.Equal(ends, race.raceCompleted);
         Assert.Equal(knockedOut, race.raceKO);
         Assert.Equal(knockedOut, player.knockedOut);
@@ -156,12 +165,47 @@ public class RaceEndTests : RaceTestBase
         Settings.SetInt("LevelNo", 5); // left over from the career: a free race ignores it
         var race = Load(r => r.loadRacePreferences = true);
         runtime.Frame(0.02f);
-        var player = TestTrack.Player();
-        player.rank = rank;
-        player.FinishRace();
+        FinishInPlace(rank);
         Assert.True(race.raceCompleted);
         Assert.False(race.raceKO);
         Assert.Equal(currency, PlayerData.currency);
+    }
+
+    [Fact]
+    public void PlayersFinish_PlacedFromTheStandingsAtTheLine_NotTheLastWrittenRank()
+    {
+        var race = Load(r => { r.loadRacePreferences = true; r.totalLaps = 1; r._playerSpawnPosition = PlayerSpawnPosition.Selected; r.playerStartRank = 1; });
+        RunUntil(() => race.raceStarted, 10f);
+        Run(1f);
+        var player = TestTrack.Player();
+        Assert.Equal(1, player.rank);
+        // Written while it was still behind, half a second ago at most.
+        player.rank = 3;
+        TestTrack.CompleteLap(player);
+        Assert.True(player.finishedRace);
+        Assert.Equal(1, player.rank);
+        Assert.True(Logged("You finished 1 in Circuit race"));
+        Assert.Equal(("1,500", "Speedster", "Track_Canyon"), TestTrack.UI!.rewards.Single());
+    }
+
+    [Fact]
+    public void Finishers_KeepTheOrderTheyCrossedTheLine_WhateverTheirStaleRanks()
+    {
+        var race = Load(r => r.totalRacers = 4);
+        RunUntil(() => race.raceStarted, 10f);
+        Run(1f);
+        var opponents = TestTrack.Opponents();
+        var (first, second, third) = (opponents[0], opponents[1], opponents[2]);
+        // The last ranks written had the later finishers ahead.
+        (first.rank, second.rank, third.rank) = (3, 2, 1);
+        first.FinishRace();
+        second.FinishRace();
+        third.FinishRace();
+        Assert.Equal(new[] { 1, 2, 3 }, new[] { first.rank, second.rank, third.rank });
+        Run(2f);
+        Assert.Equal(new[] { 1, 2, 3 }, new[] { first.rank, second.rank, third.rank });
+        var order = RankManager.instance!.racerRanks.ConvertAll(e => e.racer);
+        Assert.Equal(new GameObject?[] { first.GameObject, second.GameObject, third.GameObject }, order.Take(3));
     }
 
     [Fact]

@@ -67,10 +67,10 @@ public class RacingTests : RaceTestBase
         var player = TestTrack.Player();
         RunToStart();
         Run(2f);
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(player);
         race.KnockoutRacer(player.GameObject);
         Run(2f);
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(player);
         Assert.Single(player.lapTimes);
         Assert.InRange(player.lapTimes[0], 1.9f, 2.1f);
     }
@@ -79,47 +79,26 @@ public class RacingTests : RaceTestBase
     public void Laps_DoNotCountBeforeTheStart()
     {
         Load();
-        TestTrack.Cross(TestTrack.Player().GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(TestTrack.Player());
         Assert.Equal(1, TestTrack.Player().lap);
     }
 
     [Fact]
-    public void EveryLineContact_CountsALap_WhateverNodesWereReached()
-    {
-        Load(r => r.totalLaps = 5);
-        RunToStart();
-        var player = TestTrack.Player();
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
-        Assert.Equal(3, player.lap);
-        Assert.All(player.passednodes, p => Assert.False(p));
-    }
-
-    [Fact]
-    public void PlayersFinish_ClosesTheLine_NoFurtherLapCounts()
+    public void PlayersFinish_LeavesTheLineOpen_TheRacersBehindFinishToo()
     {
         var race = Load(r => { r.totalRacers = 2; r.totalLaps = 1; r.loadRacePreferences = true; });
         RunToStart();
         var player = TestTrack.Player();
         var other = TestTrack.Opponents()[0];
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(player);
         Assert.True(player.finishedRace);
-        Assert.False(TestTrack.FinishLine!.GameObject.ActiveSelf);
         Assert.True(race.raceCompleted);
-        // With the line gone the opponent's mover no longer reports it.
-        other.GetComponent<TestMover>()!.speed = 60f;
-        Run(10f);
-        Assert.Equal(1, other.lap);
-        Assert.False(other.finishedRace);
-    }
-
-    [Fact]
-    public void MultiLapRace_LineStaysOpenWhileThePlayerRaces()
-    {
-        Load(r => r.totalLaps = 3);
-        RunToStart();
-        TestTrack.Cross(TestTrack.Player().GameObject, TestTrack.FinishLine!);
         Assert.True(TestTrack.FinishLine!.GameObject.ActiveSelf);
+        other.GetComponent<TestMover>()!.speed = 60f;
+        RunUntil(() => other.finishedRace, 10f);
+        Assert.True(other.finishedRace);
+        Assert.Single(other.lapTimes);
+        Assert.Equal(new[] { 1, 2 }, new[] { player.rank, other.rank });
     }
 
     [Fact]
@@ -204,7 +183,7 @@ public class RacingTests : RaceTestBase
         TestTrack.Cross(player.GameObject, trap);
         Assert.Equal(81.5f, player.speedRecord); // once per lap
         Assert.Contains("+ 81.5 mph", TestTrack.UI!.infos);
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(player);
         player.GetComponent<Car_Controller>()!.currentSpeed = 60f;
         TestTrack.Cross(player.GameObject, trap);
         Assert.Equal(141.5f, player.speedRecord); // and again on the next lap
@@ -280,19 +259,43 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
-    public void Standings_RacerPastTheClosedLine_StaysBehindThePlayerWhoFinished()
+    public void Standings_RacerBehindThePlayer_FinishesAfterThePlayer_AndStaysBehind()
     {
         Load(r => { r.totalRacers = 2; r.totalLaps = 1; });
-        var racers = SetSpeeds(60f, 40f); // the player on pole finishes first and the line closes
+        var racers = SetSpeeds(60f, 40f); // the player on pole finishes first
         var other = racers[1];
         RunToStart();
         RunUntil(() => racers[0].finishedRace, 20f);
-        // The other car crosses the closed line, never finishes, and drives on well past a whole race.
-        RunUntil(() => other.GetComponent<ProgressTracker>()!.progressDistance > 500f, 20f);
-        Run(1f);
         Assert.False(other.finishedRace);
-        Assert.True(other.GetComponent<ProgressTracker>()!.raceCompletion < 100f);
+        RunUntil(() => other.finishedRace, 20f);
+        Run(1f);
+        Assert.True(other.finishedRace);
+        Assert.Equal(100f, other.GetComponent<ProgressTracker>()!.raceCompletion);
         Assert.Equal(new[] { 1, 2 }, racers.ConvertAll(r => r.rank));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Standings_RacersKnockedOutInOneFrame_StayInTheOrderTheyRan(bool behindFirst)
+    {
+        var race = Load(r => { r.totalRacers = 4; r.totalLaps = 3; });
+        var racers = SetSpeeds(50f, 45f, 40f, 35f);
+        RunToStart();
+        Run(3f);
+        var (ahead, behind) = (racers[1], racers[2]);
+        if (behindFirst) race.KnockoutRacer(behind.GameObject);
+        race.KnockoutRacer(ahead.GameObject);
+        if (!behindFirst) race.KnockoutRacer(behind.GameObject);
+        Run(1f);
+        var order = RankManager.instance!.racerRanks.ConvertAll(e => e.racer);
+        Assert.Equal(new GameObject?[] { racers[0].GameObject, racers[3].GameObject, ahead.GameObject, behind.GameObject }, order);
+
+        // A later knock-out goes in front of them.
+        race.KnockoutRacer(racers[3].GameObject);
+        Run(1f);
+        order = RankManager.instance.racerRanks.ConvertAll(e => e.racer);
+        Assert.Equal(new GameObject?[] { racers[0].GameObject, racers[3].GameObject, ahead.GameObject, behind.GameObject }, order);
     }
 
     [Fact]
@@ -498,9 +501,10 @@ public class RacingTests : RaceTestBase
         RunToStart();
         Run(1f);
         var other = TestTrack.Opponents()[0];
-        TestTrack.Cross(other.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(other);
+        Assert.Equal(2, other.lap);
         Assert.False(Settings.HasKey("BestTimeFloatTrack_Test"));
-        TestTrack.Cross(TestTrack.Player().GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(TestTrack.Player());
         Assert.True(Settings.GetFloat("BestTimeFloatTrack_Test") > 0f);
     }
 
@@ -514,7 +518,7 @@ public class RacingTests : RaceTestBase
         Run(30f);
         var player = TestTrack.Player();
         Assert.True(player.lapTimeCounter > 15f); // the budget left, not the 30 s driven
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(player);
         Assert.InRange(Settings.GetFloat("BestTimeFloatTrack_Test"), 29.9f, 30.1f);
     }
 
@@ -525,11 +529,11 @@ public class RacingTests : RaceTestBase
         RunToStart();
         Run(10f);
         var player = TestTrack.Player();
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(player);
         race.KnockoutRacer(player.GameObject);
         Run(3f);
         // The computer drives the knocked-out car on over the line; its clock has stopped.
-        TestTrack.Cross(player.GameObject, TestTrack.FinishLine!);
+        TestTrack.CompleteLap(player);
         Assert.InRange(Settings.GetFloat("BestTimeFloatTrack_Test"), 9.9f, 10.1f);
         Assert.Single(TestTrack.UI!.infos, "New best time!");
     }

@@ -7,13 +7,17 @@ using CircuitRush.Game.Race;
 namespace CircuitRush.Game.Tests.Race;
 
 /// <summary>
-/// Moves a racer along the route at a set speed once the race has started, and tells its racer components
-/// when it crosses a trigger on the route (the finish line, checkpoints), as the physics would.
+/// Moves a racer along the route at a set speed once the race has started (a negative speed reverses it), and tells
+/// its racer components when it crosses a trigger on the route (the finish line, checkpoints), as the physics would.
+/// Set <see cref="placed"/> false after moving the racer (a respawn), and it carries on from there; set down on a
+/// trigger, the racer is in it, as the physics would report.
 /// </summary>
 public sealed class TestMover : Behaviour
 {
     public float speed;
     public float distance;
+    /// <summary>Metres to the right of the route (negative: to the left).</summary>
+    public float sideways;
     public bool follow = true;
     [NotCloned] public bool placed;
 
@@ -26,6 +30,7 @@ public sealed class TestMover : Behaviour
         {
             distance = TestTrack.NearestDistance(Node.Position);
             placed = true;
+            if (race.raceStarted) TestTrack.ReportSetDown(GameObject, distance);
         }
         if (!race.raceStarted || !follow || speed == 0f) return;
         float before = distance;
@@ -39,7 +44,8 @@ public sealed class TestMover : Behaviour
     {
         var circuit = TestTrack.Circuit!;
         var p = circuit.GetRoutePoint(dist);
-        Node.Position = p.position;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, p.direction));
+        Node.Position = p.position + right * sideways;
         Node.Rotation = Node.LookRotation(p.direction, Vector3.UnitY);
     }
 }
@@ -249,16 +255,42 @@ public sealed class TestTrack
         return best;
     }
 
-    /// <summary>Hands the racer every trigger it passed between two route distances.</summary>
+    /// <summary>Hands the racer every trigger it passed between two route distances, either way round.</summary>
     public static void ReportCrossings(GameObject racer, float before, float after)
     {
         float length = Circuit!.Length;
         foreach (var (distance, trigger) in Triggers)
         {
             if (!trigger.GameObject.ActiveInHierarchy) continue;
-            if (MathF.Floor((before - distance) / length) >= MathF.Floor((after - distance) / length)) continue;
+            if (MathF.Floor((before - distance) / length) == MathF.Floor((after - distance) / length)) continue;
             Cross(racer, trigger);
         }
+    }
+
+    /// <summary>A racer put down within 2 m of a trigger on the route is inside it.</summary>
+    public static void ReportSetDown(GameObject racer, float at)
+    {
+        float length = Circuit!.Length;
+        foreach (var (distance, trigger) in Triggers)
+        {
+            if (!trigger.GameObject.ActiveInHierarchy) continue;
+            float gap = MathF.Abs(at - distance);
+            gap -= MathF.Floor(gap / length) * length;
+            if (MathF.Min(gap, length - gap) <= 2f) Cross(racer, trigger);
+        }
+    }
+
+    /// <summary>
+    /// A lap driven, without driving it: every route node marked passed, the racer moved on a little along the
+    /// route (so it crosses going forward), then over the finish line.
+    /// </summary>
+    public static void CompleteLap(Statistics racer)
+    {
+        for (int i = 0; i < racer.passednodes.Count; i++) racer.passednodes[i] = true;
+        var tracker = racer.GetComponent<ProgressTracker>()!;
+        var p = Circuit!.GetRoutePoint(tracker.progressDistance);
+        racer.Node.Position = tracker.lastPosition + p.direction * 0.5f;
+        Cross(racer.GameObject, FinishLine!);
     }
 
     public static void Cross(GameObject racer, Collider trigger)
