@@ -1,7 +1,10 @@
 using System.Numerics;
-using CircuitRush.Content;
+using CircuitRush.Content.Meshes;
+using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Route;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Benchmarks;
 

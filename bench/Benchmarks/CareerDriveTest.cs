@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using CircuitRush.Content;
+using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
-using CircuitRush.Game.Driving;
+using CircuitRush.Game.Driving.Geared;
 
 namespace CircuitRush.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CircuitRush.Content;
+using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 

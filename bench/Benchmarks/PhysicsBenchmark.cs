@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using CircuitRush.Content;
+using CircuitRush.Content.Meshes;
+using CircuitRush.Content.Scenes.Proving;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Benchmarks;

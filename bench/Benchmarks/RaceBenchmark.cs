@@ -3,7 +3,8 @@ using System.Globalization;
 using CircuitRush.Content;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Benchmarks;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Replay;
 
 namespace CircuitRush.Benchmarks;
 

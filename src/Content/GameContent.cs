@@ -1,3 +1,7 @@
+using CircuitRush.Content.Scenes.Proving;
+using CircuitRush.Content.Scenes.Tracks;
+using CircuitRush.Content.Tracks;
+using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Content;

@@ -1,5 +1,4 @@
 using CircuitRush.Desktop.Input;
-using CircuitRush.Engine;
 
 namespace CircuitRush.Desktop;
 

@@ -1,4 +1,3 @@
-using CircuitRush.Content;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Content.Tests;

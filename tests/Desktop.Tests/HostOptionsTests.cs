@@ -1,5 +1,3 @@
-using CircuitRush.Desktop;
-
 namespace CircuitRush.Desktop.Tests;
 
 public class HostOptionsTests

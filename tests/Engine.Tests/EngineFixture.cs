@@ -1,5 +1,3 @@
-using CircuitRush.Engine;
-
 namespace CircuitRush.Engine.Tests;
 
 /// <summary>A fresh runtime per test, quiet on standard error.</summary>

@@ -1,6 +1,7 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Cameras;
-using CircuitRush.Game.Driving;
+using CircuitRush.Game.Controls;
+using CircuitRush.Game.Driving.Geared;
 using CircuitRush.Game.Tests.Race;
 
 namespace CircuitRush.Game.Tests;

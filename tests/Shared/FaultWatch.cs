@@ -1,5 +1,4 @@
 using CircuitRush.Engine;
-using Xunit;
 
 namespace CircuitRush.Tests.Shared;
 

@@ -1,4 +1,5 @@
 using CircuitRush.Engine;
+
 using static CircuitRush.Content.Audio.Synth;
 
 namespace CircuitRush.Content.Audio;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Meshes;
 
 /// <summary>Proportions of a generated car body, in metres. The car faces +Z with its floor at y = <see cref="RideHeight"/>.</summary>
 public sealed record CarBodyShape(

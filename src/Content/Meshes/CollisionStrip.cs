@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Meshes;
 
 /// <summary>
 /// Flat strips for collision only: the outline of a drawn ribbon with as few quads as keep both edges within a

@@ -1,6 +1,7 @@
+using CircuitRush.Content.Textures;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Meshes;
 
 /// <summary>
 /// Materials the scenes and vehicle templates share. Each property makes its textures once per process and hands

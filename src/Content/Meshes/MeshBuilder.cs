@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Meshes;
 
 /// <summary>
 /// Collects vertices and triangles and makes a <see cref="Mesh"/>. Shapes are added with a transform and a vertex

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Meshes;
 
 /// <summary>Road surfaces along a route: ribbons of a width following a polyline, with uvs across (0..1) and along (per metre).</summary>
 public static class Road

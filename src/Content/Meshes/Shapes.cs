@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Meshes;
 
 /// <summary>Simple generated meshes, centred on their own origin unless said otherwise.</summary>
 public static class Shapes

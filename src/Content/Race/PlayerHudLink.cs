@@ -1,7 +1,10 @@
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Hud;
+using CircuitRush.Game.Race.Route;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 /// <summary>
 /// The track HUD's small chores beside <see cref="RaceUI"/>: gives the player's racer its waypoint arrow once it

@@ -2,7 +2,7 @@ using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Cameras;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 /// <summary>The cameras of a track scene: the chase camera and the mount views, switched with V and the camera button.</summary>
 public static class RaceCameras

@@ -1,7 +1,8 @@
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Replay;
+using CircuitRush.Game.Race.Rules;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 public static partial class RaceExtras
 {

@@ -1,8 +1,8 @@
 using CircuitRush.Content.Audio;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Sound;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 public static partial class RaceExtras
 {

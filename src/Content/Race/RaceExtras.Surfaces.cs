@@ -1,9 +1,11 @@
 using System.Numerics;
 using CircuitRush.Content.Audio;
+using CircuitRush.Content.Meshes;
+using CircuitRush.Content.Textures;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 public static partial class RaceExtras
 {

@@ -1,7 +1,7 @@
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Rules;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 /// <summary>What a track scene adds around the race: sound manager and music, name labels and pointers, wheel surfaces and skid marks, replay panel.</summary>
 public static partial class RaceExtras

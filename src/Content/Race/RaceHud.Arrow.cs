@@ -1,8 +1,10 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Hud;
+using CircuitRush.Game.Race.Route;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 public static partial class RaceHud
 {

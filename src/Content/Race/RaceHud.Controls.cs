@@ -1,7 +1,7 @@
 using CircuitRush.Engine;
-using CircuitRush.Game.Driving;
+using CircuitRush.Game.Controls;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 public static partial class RaceHud
 {

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Hud;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 public static partial class RaceHud
 {

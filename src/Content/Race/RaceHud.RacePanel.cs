@@ -1,9 +1,9 @@
 using System.Numerics;
 using CircuitRush.Content.Interface;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Hud;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 public static partial class RaceHud
 {

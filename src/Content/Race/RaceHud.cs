@@ -1,9 +1,10 @@
 using System.Numerics;
 using CircuitRush.Engine;
-using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Controls;
+using CircuitRush.Game.Race.Hud;
+using CircuitRush.Game.Race.Rules;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 /// <summary>The race HUD of a track scene: race, pause, race-complete and knock-out panels, touch and tilt panels, the arrow.</summary>
 public static partial class RaceHud
@@ -124,7 +125,7 @@ public static partial class RaceHud
     }
 
     /// <summary>A button with the HUD's look, calling <paramref name="click"/>.</summary>
-    internal static UiButton Button(Component parent, string name, string label, float fontSize, Action? click = null)
+    internal static UiClickButton Button(Component parent, string name, string label, float fontSize, Action? click = null)
     {
         var b = Ui.Button(parent, name, label, fontSize);
         if (b.GetComponentInChildren<UiText>() is { } text)

@@ -1,7 +1,7 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Race;
 
 /// <summary>Moves the tilt panel's marker with the steering the device's lean gives.</summary>
 public sealed class TiltGauge : Behaviour

@@ -1,4 +1,4 @@
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Textures;
 
 /// <summary>Tileable value noise for generated textures: the same seed gives the same picture.</summary>
 internal static class Noise

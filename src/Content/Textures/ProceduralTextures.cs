@@ -1,6 +1,6 @@
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Textures;
 
 /// <summary>Generated pictures for the game's surfaces; all tile seamlessly. Each call makes a new texture.</summary>
 public static class ProceduralTextures

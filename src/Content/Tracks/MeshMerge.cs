@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>Copies whole meshes into a builder, so many props of a kind draw as one mesh.</summary>
 public static class MeshMerge

@@ -1,6 +1,6 @@
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>The text resource "RacerNames": the opponents' names, one a line.</summary>
 public static class RacerNames

@@ -1,9 +1,12 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Route;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>The race objects a built track hands to its race manager.</summary>
 public sealed record BuiltTrack(

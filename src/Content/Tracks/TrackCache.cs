@@ -1,4 +1,4 @@
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>Things a track scene makes once per process (merged scenery meshes, materials) and hands out on every load.</summary>
 public static class TrackCache

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>A stretch of a circuit, by distance along its centre line from the finish line (it may run past the lap's end).</summary>
 public readonly record struct TrackSection(float Start, float Length, float MinRadius)
@@ -86,7 +87,7 @@ public sealed class TrackGeometry
         Layout = layout;
         var controls = new List<Vector3>(layout.Controls.Length);
         for (int i = 0; i < layout.Controls.Length; i++) controls.Add(layout.Control(i));
-        var centre = CircuitRush.Content.Road.Spline(controls, SamplesPerSpan, closed: true);
+        var centre = CircuitRush.Content.Meshes.Road.Spline(controls, SamplesPerSpan, closed: true);
         Centre = centre.ToArray();
         int n = Centre.Length;
 
@@ -100,7 +101,7 @@ public sealed class TrackGeometry
         var max = new Vector2(float.MinValue);
         for (int i = 0; i < n; i++)
         {
-            Right[i] = CircuitRush.Content.Road.RightAt(centre, i, closed: true);
+            Right[i] = CircuitRush.Content.Meshes.Road.RightAt(centre, i, closed: true);
             Forward[i] = Vector3.Cross(Right[i], Vector3.UnitY);
             min = Vector2.Min(min, new Vector2(Centre[i].X, Centre[i].Z));
             max = Vector2.Max(max, new Vector2(Centre[i].X, Centre[i].Z));
@@ -113,7 +114,7 @@ public sealed class TrackGeometry
         float w = layout.RoadWidth;
         // The looks are shaped when first drawn; the collision strips and the route below are needed at once.
         Road = Mesh.Deferred(layout.Name + " road",
-            () => CircuitRush.Content.Road.Ribbon(centre, w, closed: true, uvMetres: 12f, lift: RoadLift, name: layout.Name + " road"));
+            () => CircuitRush.Content.Meshes.Road.Ribbon(centre, w, closed: true, uvMetres: 12f, lift: RoadLift, name: layout.Name + " road"));
         var vertices = new List<Vector3>();
         var indices = new List<int>();
         CollisionStrip.Add(vertices, indices, Centre, Right, true, w + 2f * layout.KerbWidth, 0f, RoadLift, ColliderTolerance, ColliderMaxLength);
@@ -122,7 +123,7 @@ public sealed class TrackGeometry
         Kerbs = Mesh.Deferred(layout.Name + " kerbs", BuildKerbs);
         (KerbColliderVertices, KerbColliderIndices) = BuildKerbColliders();
         Barriers = Mesh.Deferred(layout.Name + " barriers",
-            () => CircuitRush.Content.Road.Barriers(centre, layout.BarrierDistance, closed: true, height: 0.9f, name: layout.Name + " barriers"));
+            () => CircuitRush.Content.Meshes.Road.Barriers(centre, layout.BarrierDistance, closed: true, height: 0.9f, name: layout.Name + " barriers"));
         BuildBarrierPieces();
     }
 
@@ -266,8 +267,8 @@ public sealed class TrackGeometry
             run.Clear();
             for (float s = bend.Start - 6f; s <= bend.End + 6f; s += 2f) run.Add(At(s).position);
             if (run.Count < 2) continue;
-            CircuitRush.Content.Road.AddRibbon(b, run, layout.KerbWidth, false, 4f, -offset, RoadLift + 0.02f);
-            CircuitRush.Content.Road.AddRibbon(b, run, layout.KerbWidth, false, 4f, offset, RoadLift + 0.02f);
+            CircuitRush.Content.Meshes.Road.AddRibbon(b, run, layout.KerbWidth, false, 4f, -offset, RoadLift + 0.02f);
+            CircuitRush.Content.Meshes.Road.AddRibbon(b, run, layout.KerbWidth, false, 4f, offset, RoadLift + 0.02f);
         }
         return b.ToMesh(layout.Name + " kerbs");
     }
@@ -287,7 +288,7 @@ public sealed class TrackGeometry
             rights.Clear();
             for (float s = bend.Start - 6f; s <= bend.End + 6f; s += 2f) run.Add(At(s).position);
             if (run.Count < 2) continue;
-            for (int i = 0; i < run.Count; i++) rights.Add(CircuitRush.Content.Road.RightAt(run, i, closed: false));
+            for (int i = 0; i < run.Count; i++) rights.Add(CircuitRush.Content.Meshes.Road.RightAt(run, i, closed: false));
             for (int side = -1; side <= 1; side += 2)
                 CollisionStrip.Add(vertices, indices, run, rights, false, layout.KerbWidth, side * offset, RoadLift + 0.02f, ColliderTolerance, ColliderMaxLength);
         }

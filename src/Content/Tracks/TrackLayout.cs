@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>
 /// The shape of a circuit: the control points of a closed spline on the ground (x, z in metres), the first one on

@@ -1,6 +1,7 @@
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>Materials of the track furniture that the shared library does not have.</summary>
 public static class TrackMaterials

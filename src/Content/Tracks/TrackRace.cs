@@ -1,7 +1,9 @@
+using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>The race objects of a free-race track: the ranking, and the race manager that loads the race preferences.</summary>
 public static class TrackRace

@@ -1,8 +1,9 @@
 using System.Numerics;
+using CircuitRush.Content.Race;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Rules;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>What every free-race track scene does: the circuit, its race objects, then the race's HUD, extras and cameras.</summary>
 public static class TrackScene

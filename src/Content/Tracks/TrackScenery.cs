@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Tracks;
 
 /// <summary>
 /// Helpers for the props around a circuit: scattering them clear of the road and merging each kind into one mesh,

@@ -1,8 +1,9 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Vehicles;
 
 /// <summary>A motorbike with its rider: a leaning chassis model, two wheels, handlebars, a tail light and one exhaust flame.</summary>
 internal static class BikeAssembly

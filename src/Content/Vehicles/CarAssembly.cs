@@ -1,8 +1,9 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Vehicles;
 
 /// <summary>A four-wheeled race car: low-poly body, box collider, four physics wheels and their visuals, lights and flames.</summary>
 internal static class CarAssembly

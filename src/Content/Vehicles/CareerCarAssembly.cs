@@ -1,10 +1,12 @@
 using System.Numerics;
 using CircuitRush.Content.Audio;
+using CircuitRush.Content.Meshes;
+using CircuitRush.Content.Textures;
 using CircuitRush.Engine;
-using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Driving.Geared;
+using CircuitRush.Game.Race.Standings;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Vehicles;
 
 /// <summary>
 /// Puts a geared career car together: the race sibling's body and wheels, the geared model (which makes its own

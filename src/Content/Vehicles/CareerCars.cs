@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Vehicles;
 
 /// <summary>
 /// The geared career car of one garage vehicle: its engine, gears and chassis, wearing the looks of the race

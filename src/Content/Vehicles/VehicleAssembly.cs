@@ -1,9 +1,11 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Replay;
+using CircuitRush.Game.Race.Standings;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Vehicles;
 
 /// <summary>
 /// Puts a race vehicle template together from its design: body, collider and rigid body, physics and visual

@@ -1,7 +1,8 @@
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Vehicles;
 
 /// <summary>The vehicle templates: the player's cars under "PlayerVehicles/", the computer drivers' under "Opponents/".</summary>
 public static class VehicleCatalog

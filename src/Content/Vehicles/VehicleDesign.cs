@@ -1,7 +1,8 @@
+using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 
-namespace CircuitRush.Content;
+namespace CircuitRush.Content.Vehicles;
 
 /// <summary>
 /// One race vehicle's looks and tuning. Speeds in mph, torques in newton metres, forces in newtons, lengths in

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using Raylib_cs;
+
 using EngineKey = CircuitRush.Engine.Key;
 using EngineButton = CircuitRush.Engine.GamepadButton;
 using EngineAxis = CircuitRush.Engine.GamepadAxis;

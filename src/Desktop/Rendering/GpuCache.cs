@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using CircuitRush.Engine;
 using Raylib_cs;
+
 using EngineMesh = CircuitRush.Engine.Mesh;
 using EngineTexture = CircuitRush.Engine.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+
 using EngineMesh = CircuitRush.Engine.Mesh;
 
 namespace CircuitRush.Desktop.Rendering;

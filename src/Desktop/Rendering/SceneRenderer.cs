@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using Raylib_cs;
+
 using EngineMaterial = CircuitRush.Engine.Material;
 using RlTexture = Raylib_cs.Texture2D;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using Raylib_cs;
+
 using Color = CircuitRush.Engine.Color;
 
 namespace CircuitRush.Desktop.Rendering;

@@ -1,6 +1,7 @@
 using CircuitRush.Engine;
-using RlTexture = Raylib_cs.Texture2D;
 using Raylib_cs;
+
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace CircuitRush.Desktop.Ui;
 

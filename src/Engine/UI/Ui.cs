@@ -68,11 +68,11 @@ public static class Ui
         return fill;
     }
 
-    public static UiButton Button(Component parent, string name, string label, float fontSize = 24f)
+    public static UiClickButton Button(Component parent, string name, string label, float fontSize = 24f)
     {
         var image = Image(parent, name, new Color(0.16f, 0.19f, 0.25f, 0.92f));
         image.CornerRadius = 8f;
-        var button = image.GameObject.AddComponent<UiButton>();
+        var button = image.GameObject.AddComponent<UiClickButton>();
         var text = Text(image, "Text", label, fontSize, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         return button;

@@ -86,7 +86,7 @@ public abstract class UiSelectable : Behaviour, IPointerDownHandler, IPointerUpH
 }
 
 /// <summary>A push button: its click listeners run when a pointer goes down and comes up over it while it is interactable.</summary>
-public sealed class UiButton : UiSelectable, IPointerClickHandler
+public sealed class UiClickButton : UiSelectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
 

@@ -1,5 +1,5 @@
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Route;
 
 namespace CircuitRush.Game.Driving;
 

@@ -1,7 +1,9 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Cameras;
+using CircuitRush.Game.Controls;
 using CircuitRush.Game.GameFlow;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Game.Driving;
 
@@ -59,8 +61,8 @@ public class PlayerControl : Behaviour
             }
             if (GameObject.Find("Nitro_UI") is not null) nitro = ButtonOn("Nitro_UI");
         }
-        if (GameObject.Find("Respawn_UI")?.GetComponent<UiButton>() is { } respawn) respawn.OnClick.AddListener(Respawn);
-        if (GameObject.Find("Camera_UI")?.GetComponent<UiButton>() is { } camera && GameObject.FindObjectOfType<CameraSwitcher>() is { } switcher)
+        if (GameObject.Find("Respawn_UI")?.GetComponent<UiClickButton>() is { } respawn) respawn.OnClick.AddListener(Respawn);
+        if (GameObject.Find("Camera_UI")?.GetComponent<UiClickButton>() is { } camera && GameObject.FindObjectOfType<CameraSwitcher>() is { } switcher)
             camera.OnClick.AddListener(switcher.SwitchCamera);
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Game.Driving;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Rules;
 
 namespace CircuitRush.Game.Driving;
 

@@ -1,6 +1,6 @@
-using CircuitRush.Engine;
+using CircuitRush.Content.Scenes.Tracks;
 using CircuitRush.Game.GameFlow;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Rules;
 
 namespace CircuitRush.Content.Tests.Race;
 

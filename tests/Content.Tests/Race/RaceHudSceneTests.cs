@@ -1,9 +1,15 @@
 using System.Numerics;
+using CircuitRush.Content.Race;
+using CircuitRush.Content.Scenes.Tracks;
 using CircuitRush.Engine;
 using CircuitRush.Game.Cameras;
+using CircuitRush.Game.Controls;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.GameFlow;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Hud;
+using CircuitRush.Game.Race.Route;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Content.Tests.Race;
 

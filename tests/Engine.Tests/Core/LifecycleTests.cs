@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using CircuitRush.Engine;
 
 namespace CircuitRush.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using CircuitRush.Engine;
 
 namespace CircuitRush.Engine.Tests.Core;
 

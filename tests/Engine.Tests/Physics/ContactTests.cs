@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitRush.Engine;
 
 namespace CircuitRush.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using CircuitRush.Engine;
 
 namespace CircuitRush.Engine.Tests.Settings;
 

@@ -1,5 +1,3 @@
-using CircuitRush.Engine;
-
 namespace CircuitRush.Engine.Tests.Settings;
 
 public class SettingsFrameTests : SettingsFolderFixture

@@ -238,7 +238,7 @@ public class PointerEventTests : EngineFixture
                 button.OnClick.AddListener(() => before++);
                 button.OnClick.AddListener(Fail);
                 button.OnClick.AddListener(() => later++);
-                (element, where) = (button, "UiButton.OnClick listener on \"Play\"");
+                (element, where) = (button, "UiClickButton.OnClick listener on \"Play\"");
                 break;
             case "toggle":
                 var toggle = Ui.Toggle(_canvas, "Sound", "Sound");

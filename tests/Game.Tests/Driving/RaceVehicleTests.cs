@@ -1,8 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race;
-using CircuitRush.Game.Tests.Vehicles;
+using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Game.Tests.Driving;
 

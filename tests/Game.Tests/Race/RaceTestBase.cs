@@ -1,6 +1,10 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.GameFlow;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Hud;
+using CircuitRush.Game.Race.Replay;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Sound;
+using CircuitRush.Game.Race.Standings;
 using CircuitRush.Tests.Shared;
 
 namespace CircuitRush.Game.Tests.Race;

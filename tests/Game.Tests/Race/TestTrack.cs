@@ -2,7 +2,11 @@ using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.GameFlow;
-using CircuitRush.Game.Race;
+using CircuitRush.Game.Race.Hud;
+using CircuitRush.Game.Race.Replay;
+using CircuitRush.Game.Race.Route;
+using CircuitRush.Game.Race.Rules;
+using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Game.Tests.Race;
 
