@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitRush.Content.Meshes;
 using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Route;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
@@ -48,7 +49,7 @@ public static class BenchTrack
         }
         circuit.waypointList.items = nodes;
 
-        var finish = new GameObject("FinishLine") { Tag = Statistics.FinishLineTag };
+        var finish = new GameObject("FinishLine") { Tag = GameTags.FinishLine };
         finish.Node.Position = route[0] + new Vector3(0f, 1.5f, 0f);
         finish.Node.LookAt(route[1] + new Vector3(0f, 1.5f, 0f));
         finish.AddComponent<BoxCollider>(c => { c.Size = new Vector3(RoadWidth + 6f, 3f, 1f); c.IsTrigger = true; });
@@ -91,7 +92,7 @@ public static class BenchTrack
             race.checkpointContainer = checkpoints.Node;
             race.startPoint = start.Node;
             race.loadRacePreferences = true;
-            race.playerCar = Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + "Car3");
+            race.playerCar = Resources.Load<GameObject>(ResourceNames.PlayerVehicles + "Car3");
             race.opponentCars = VehicleCatalog.OpponentTemplates();
         });
     }

@@ -4,6 +4,7 @@ using CircuitRush.Content;
 using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving.Geared;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Benchmarks;
 
@@ -46,7 +47,7 @@ public static class CareerDriveTest
                 ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(6000f, 1f, 6000f));
             });
             Runtime.Scenes.LoadNow("Flat");
-            var template = Resources.Load<GameObject>(CareerCars.Folder + name)!;
+            var template = Resources.Load<GameObject>(ResourceNames.CareerVehicles + name)!;
             var obj = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             Car = obj.GetComponent<VehicleControl>()!;
             Body = obj.GetComponent<RigidBody>()!;

@@ -4,6 +4,7 @@ using CircuitRush.Content;
 using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Benchmarks;
 
@@ -39,7 +40,7 @@ public static class DriveTest
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(6000f, 1f, 6000f));
         });
         runtime.Scenes.LoadNow("Flat");
-        var template = Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + name)!;
+        var template = Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!;
         var car = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         if (car.GetComponent<Game.Driving.PlayerControl>() is { } pc) pc.Enabled = false;
         var model = (RaceVehicle?)car.GetComponent<Car_Controller>() ?? car.GetComponent<Motorbike_Controller>()!;

@@ -4,6 +4,7 @@ using CircuitRush.Content.Meshes;
 using CircuitRush.Content.Textures;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Content.Race;
 
@@ -12,7 +13,7 @@ public static partial class RaceExtras
     /// <summary>The scene's skid-mark mesh and the surfaces every car's wheels know (see <see cref="WheelSurfaces"/>).</summary>
     private static void BuildWheelEffects()
     {
-        var marks = new GameObject(SkidmarksObject);
+        var marks = new GameObject(ObjectNames.Skidmarks);
         marks.AddComponent<Skidmark>(s => s.skidmarksMaterial = SkidmarkMaterial());
         var surfaces = new GameObject(WheelSurfacesObject);
         var types = SurfaceTypes();

@@ -7,7 +7,6 @@ namespace CircuitRush.Content.Race;
 public static partial class RaceExtras
 {
     public const string SoundManagerObject = "SoundManager";
-    public const string SkidmarksObject = "Skidmarks";
     public const string WheelSurfacesObject = "WheelSurfaces";
     public const string ReplayCanvasObject = "ReplayCanvas";
 

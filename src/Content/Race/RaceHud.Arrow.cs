@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
-using CircuitRush.Game.Race.Hud;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Route;
 
 namespace CircuitRush.Content.Race;
@@ -16,7 +16,7 @@ public static partial class RaceHud
     /// <summary>The 3D arrow that <see cref="WaypointArrow"/> turns toward the next route node: a flat chevron, seen from above and below.</summary>
     private static void BuildArrow()
     {
-        var arrow = new GameObject(WaypointArrow.ArrowObject);
+        var arrow = new GameObject(ObjectNames.WaypointArrow);
         var b = new MeshBuilder();
         // Tip raised a little so the arrow shows its face to the camera behind and below it, not its edge.
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ArrowTiltDegrees * MathF.PI / 180f);
@@ -38,7 +38,7 @@ public static partial class RaceHud
     /// <summary>The speed label in the scene, which the HUD finds by name.</summary>
     private static void BuildSpeedText3D()
     {
-        var label = new GameObject(RaceUI.SpeedTextObject);
+        var label = new GameObject(ObjectNames.SpeedText3D);
         label.AddComponent<TextMesh3D>(t =>
         {
             t.CharacterSize = 0.22f;
@@ -49,8 +49,8 @@ public static partial class RaceHud
     /// <summary>Puts the arrow and the speed label under the chase camera, which shows them only in the chase view.</summary>
     public static void MountOnCamera(Node camera)
     {
-        Mount(WaypointArrow.ArrowObject, camera, ArrowOffset);
-        Mount(RaceUI.SpeedTextObject, camera, SpeedTextOffset);
+        Mount(ObjectNames.WaypointArrow, camera, ArrowOffset);
+        Mount(ObjectNames.SpeedText3D, camera, SpeedTextOffset);
     }
 
     private static void Mount(string name, Node camera, Vector3 offset)

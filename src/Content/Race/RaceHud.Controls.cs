@@ -1,5 +1,6 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Controls;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Content.Race;
 
@@ -29,9 +30,9 @@ public static partial class RaceHud
         var touch = Ui.Element(controls, TouchPanelName);
         touch.Stretch();
         CommonControls(touch);
-        var left = Pedal(touch, "TurnLeft", "\u2190", 60f, TurnColor);
+        var left = Pedal(touch, ObjectNames.TurnLeftButton, "\u2190", 60f, TurnColor);
         At(left, 0f, 0f, 24f, 24f, 120f, 120f);
-        var right = Pedal(touch, "TurnRight", "\u2192", 60f, TurnColor);
+        var right = Pedal(touch, ObjectNames.TurnRightButton, "\u2192", 60f, TurnColor);
         At(right, 0f, 0f, 160f, 24f, 120f, 120f);
         manager.touchPanel = touch.GameObject;
 
@@ -46,16 +47,16 @@ public static partial class RaceHud
 
     private static void CommonControls(RectTransform panel)
     {
-        var gas = Pedal(panel, "Accelerate_UI", "GAS", 26f, GasColor);
+        var gas = Pedal(panel, ObjectNames.AccelerateButton, "GAS", 26f, GasColor);
         At(gas, 1f, 0f, -250f, 24f, 110f, 160f);
-        var brake = Pedal(panel, "Brake_UI", "BRAKE", 22f, BrakeColor);
+        var brake = Pedal(panel, ObjectNames.BrakeButton, "BRAKE", 22f, BrakeColor);
         At(brake, 1f, 0f, -374f, 24f, 110f, 110f);
-        var nitro = Pedal(panel, "Nitro_UI", "NITRO", 20f, NitroColor);
+        var nitro = Pedal(panel, ObjectNames.NitroButton, "NITRO", 20f, NitroColor);
         At(nitro, 1f, 0f, -374f, 146f, 110f, 50f);
         // Respawn and camera are plain buttons: the racer's input adds their click listeners.
-        var respawn = Button(panel, "Respawn_UI", "Respawn", 20f);
+        var respawn = Button(panel, ObjectNames.RespawnButton, "Respawn", 20f);
         At(respawn, 0f, 0f, 24f, 160f, 120f, 46f);
-        var camera = Button(panel, "Camera_UI", "Camera", 20f);
+        var camera = Button(panel, ObjectNames.CameraButton, "Camera", 20f);
         At(camera, 0f, 0f, 160f, 160f, 120f, 46f);
     }
 

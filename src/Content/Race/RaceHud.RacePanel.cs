@@ -1,13 +1,13 @@
 using System.Numerics;
 using CircuitRush.Content.Interface;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 
 namespace CircuitRush.Content.Race;
 
 public static partial class RaceHud
 {
-    public const string PauseButton = "Pause_UI";
     public const float StandingRowHeight = 28f;
 
     /// <summary>Height the live list's rows may fill between the top of the screen and the nitro bar (reference pixels).</summary>
@@ -32,7 +32,7 @@ public static partial class RaceHud
         link.standingsRow = LiveRowHeight(hud.raceStandings.Count);
         BuildSpeedometer(panel, hud, link);
 
-        var pause = Button(panel, PauseButton, "II", 28f);
+        var pause = Button(panel, ObjectNames.PauseButton, "II", 28f);
         At(pause, 1f, 1f, -296f, -20f, 64f, 64f);
 
         // Under the race texts, where it stays clear of everything at any window shape.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Controls;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Rules;
 
@@ -11,7 +12,6 @@ public static partial class RaceHud
 {
     public const string CanvasName = "RaceHud";
     public const string FadeCanvasName = "RaceFade";
-    public const string MenuScene = "Menu";
 
     /// <summary>Never fewer rows than this, so a race that grows its field at the start still has a row per racer.</summary>
     public const int MinStandingRows = 10;
@@ -68,9 +68,9 @@ public static partial class RaceHud
     private static string PickMenuScene()
     {
         var scenes = Runtime.Current.Scenes;
-        if (scenes.Exists(MenuScene)) return MenuScene;
-        if (scenes.Exists("Start_menu")) return "Start_menu";
-        return scenes.SceneCount > 0 ? scenes.BuildOrder[0].Name : MenuScene;
+        if (scenes.Exists(SceneNames.Menu)) return SceneNames.Menu;
+        if (scenes.Exists(SceneNames.StartMenu)) return SceneNames.StartMenu;
+        return scenes.SceneCount > 0 ? scenes.BuildOrder[0].Name : SceneNames.Menu;
     }
 
     /// <summary>The replay panel comes with the race extras; the HUD builds its own when the scene has none.</summary>

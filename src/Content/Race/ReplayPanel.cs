@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 
@@ -8,7 +9,6 @@ namespace CircuitRush.Content.Race;
 /// <summary>The replay screen of a race scene: a progress bar and the speed, pause, restart and exit buttons.</summary>
 public static class ReplayPanel
 {
-    public const string ViewReplayButton = "ViewReplay_UI";
     public const string ProgressBarPath = "ReplayControls/ReplayProgress/Fill";
 
     /// <summary>Speeds offered by the buttons, in samples per physics step (−2 plays backwards).</summary>
@@ -79,7 +79,7 @@ public static class ReplayPanel
     /// <summary>The "Replay" button of the race-complete panel.</summary>
     public static UiClickButton AddViewButton(Component raceCompletePanel, Vector2 anchoredPosition)
     {
-        var b = Ui.Button(raceCompletePanel, ViewReplayButton, "Replay", 26f);
+        var b = Ui.Button(raceCompletePanel, ObjectNames.ViewReplayButton, "Replay", 26f);
         b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), anchoredPosition, new Vector2(180f, 56f));
         b.OnClick.AddListener(() => ReplayManager.instance?.ViewReplay());
         return b;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 
@@ -36,7 +37,7 @@ public sealed class ReplayPanelLink : Behaviour
     {
         var buttons = new List<UiClickButton>();
         if (hud.raceCompletePanel is { } complete) complete.GetComponentsInChildren(buttons, includeInactive: true);
-        var view = buttons.Find(b => b.GameObject.Name == ReplayPanel.ViewReplayButton);
+        var view = buttons.Find(b => b.GameObject.Name == ObjectNames.ViewReplayButton);
         if (view is null)
         {
             if (hud.raceCompletePanel?.GetComponent<RectTransform>() is not { } rect) return;

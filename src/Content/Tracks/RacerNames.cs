@@ -1,11 +1,11 @@
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Content.Tracks;
 
 /// <summary>The text resource "RacerNames": the opponents' names, one a line.</summary>
 public static class RacerNames
 {
-    public const string ResourceName = "RacerNames";
 
     public static readonly string[] Names =
     {
@@ -16,5 +16,5 @@ public static class RacerNames
         "Tomas Ember", "Zara Kestrel", "Leo Marsh", "Ines Calder",
     };
 
-    public static void Register() => Resources.RegisterText(ResourceName, string.Join("\n", Names));
+    public static void Register() => Resources.RegisterText(ResourceNames.RacerNames, string.Join("\n", Names));
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
-using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Route;
 using CircuitRush.Game.Race.Rules;
-using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Content.Tracks;
 
@@ -104,7 +103,7 @@ public static class TrackBuilder
 
     private static void BuildFinishLine(TrackGeometry g)
     {
-        var finish = new GameObject("FinishLine") { Tag = Statistics.FinishLineTag };
+        var finish = new GameObject(ObjectNames.FinishLine) { Tag = GameTags.FinishLine };
         var (p, f, _) = g.At(0f);
         finish.Node.SetPositionAndRotation(p, Node.LookRotation(f, Vector3.UnitY));
         float width = 2f * g.Layout.BarrierDistance;
@@ -253,7 +252,7 @@ public static class TrackBuilder
         {
             if (straight.Length < 150f) continue;
             var trigger = Marker("NitroTrigger", root.Node, g, straight.Start + 20f, 3f);
-            trigger.Tag = OpponentControl.NitroTriggerTag;
+            trigger.Tag = GameTags.NitroTrigger;
         }
     }
 }

@@ -1,5 +1,6 @@
 using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
 
@@ -17,7 +18,7 @@ public static class TrackRace
 
         var obj = new GameObject("RaceManager");
         // The loader must be there before the race manager wakes, which is when the preferences are read.
-        obj.AddComponent<DataLoader>(d => d.ResourceFolder = VehicleCatalog.PlayerFolder);
+        obj.AddComponent<DataLoader>(d => d.ResourceFolder = ResourceNames.PlayerVehicles);
         return obj.AddComponent<RaceManager>(r =>
         {
             r.loadRacePreferences = true;
@@ -38,9 +39,9 @@ public static class TrackRace
     /// <summary>The player's car when the race preferences name none: the starter car, else the folder's first.</summary>
     private static GameObject? DefaultPlayerCar()
     {
-        var car = Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + "Car3");
+        var car = Resources.Load<GameObject>(ResourceNames.PlayerVehicles + "Car3");
         if (car is not null) return car;
-        var all = Resources.LoadAll(VehicleCatalog.PlayerFolder);
+        var all = Resources.LoadAll(ResourceNames.PlayerVehicles);
         return all.Count > 0 ? all[0] : null;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Content.Vehicles;
 
@@ -19,7 +20,7 @@ internal static class BikeAssembly
         bike.maxLeanAngle = 40f;
         bike.leanDamping = 2.5f;
 
-        var chassis = new GameObject("Chassis", root.Node);
+        var chassis = new GameObject(ObjectNames.Chassis, root.Node);
         chassis.AddComponent<MeshRenderer>(m =>
         {
             m.Mesh = ChassisMesh(d);

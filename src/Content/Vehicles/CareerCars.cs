@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Content.Vehicles;
 
@@ -42,7 +43,6 @@ public sealed record CareerCarDesign(string Name)
 /// <summary>The career cars, registered under "CareerVehicles/" by the name of their race sibling.</summary>
 public static class CareerCars
 {
-    public const string Folder = "CareerVehicles/";
 
     /// <summary>In the order the garage unlocks them: each a little quicker than the last.</summary>
     public static readonly CareerCarDesign[] Designs =
@@ -66,7 +66,7 @@ public static class CareerCars
             var d = design;
             var looks = Looks(d.Name);
             if (looks is null) continue;
-            Resources.RegisterTemplate(Folder + d.Name, () => CareerCarAssembly.Build(d, looks));
+            Resources.RegisterTemplate(ResourceNames.CareerVehicles + d.Name, () => CareerCarAssembly.Build(d, looks));
         }
     }
 

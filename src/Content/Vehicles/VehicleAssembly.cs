@@ -2,7 +2,7 @@ using System.Numerics;
 using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race.Replay;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Content.Vehicles;
@@ -14,12 +14,10 @@ namespace CircuitRush.Content.Vehicles;
 /// </summary>
 public static class VehicleAssembly
 {
-    public const string PlayerTag = Tags.Player;
-    public const string OpponentTag = "Opponent";
 
     public static GameObject Build(VehicleDesign d, bool player)
     {
-        var root = new GameObject(d.Name) { Tag = player ? PlayerTag : OpponentTag };
+        var root = new GameObject(d.Name) { Tag = player ? GameTags.Player : GameTags.Opponent };
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = d.Mass;
@@ -96,7 +94,7 @@ public static class VehicleAssembly
     /// <summary>A visual wheel (tagged "Wheel"), its hub facing outward.</summary>
     internal static GameObject VisualWheel(GameObject root, string name, Vector3 groundPoint, VehicleDesign d, Mesh mesh, bool left)
     {
-        var wheel = new GameObject(name, root.Node) { Tag = GhostVehicle.WheelTag };
+        var wheel = new GameObject(name, root.Node) { Tag = GameTags.Wheel };
         wheel.Node.LocalPosition = groundPoint + new Vector3(0f, d.WheelRadius, 0f);
         var model = new GameObject(name + "_Model", wheel.Node);
         if (left) model.Node.LocalEulerAngles = new Vector3(0f, 180f, 0f);

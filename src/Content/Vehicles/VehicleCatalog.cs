@@ -1,14 +1,13 @@
 using CircuitRush.Content.Meshes;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Content.Vehicles;
 
 /// <summary>The vehicle templates: the player's cars under "PlayerVehicles/", the computer drivers' under "Opponents/".</summary>
 public static class VehicleCatalog
 {
-    public const string PlayerFolder = "PlayerVehicles/";
-    public const string OpponentFolder = "Opponents/";
 
     /// <summary>The race vehicles, from the nimble hatchback to the heavy muscle car, then the motorbike.</summary>
     public static readonly VehicleDesign[] Designs =
@@ -56,11 +55,11 @@ public static class VehicleCatalog
         foreach (var design in Designs)
         {
             var d = design;
-            Resources.RegisterTemplate(PlayerFolder + d.Name, () => VehicleAssembly.Build(d, player: true));
-            Resources.RegisterTemplate(OpponentFolder + d.Name, () => VehicleAssembly.Build(d, player: false));
+            Resources.RegisterTemplate(ResourceNames.PlayerVehicles + d.Name, () => VehicleAssembly.Build(d, player: true));
+            Resources.RegisterTemplate(ResourceNames.Opponents + d.Name, () => VehicleAssembly.Build(d, player: false));
         }
     }
 
     /// <summary>The opponent templates, for a race manager's opponent list.</summary>
-    public static List<GameObject> OpponentTemplates() => Resources.LoadAll(OpponentFolder.TrimEnd('/'));
+    public static List<GameObject> OpponentTemplates() => Resources.LoadAll(ResourceNames.Opponents.TrimEnd('/'));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Game.Driving;
 
@@ -61,7 +62,7 @@ public sealed class Motorbike_Controller : RaceVehicle
 
     private protected override void InitializeModel()
     {
-        if (chassis is not null) chassis.Name = "Chassis";
+        if (chassis is not null) chassis.Name = ObjectNames.Chassis;
         if (rigid is not { } body) return;
         body.Constraints |= RigidBodyConstraints.FreezeRotationZ;
         body.MaxAngularVelocity = MaxTurnRate;

@@ -1,4 +1,5 @@
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Route;
 
 namespace CircuitRush.Game.Driving;
@@ -10,7 +11,7 @@ public sealed partial class OpponentControl
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(NitroTriggerTag) && NitroDraw(Runtime.Random.Value)) StartRoutine(UseNitro(NitroTriggerTime));
+        if (other.CompareTag(GameTags.NitroTrigger) && NitroDraw(Runtime.Random.Value)) StartRoutine(UseNitro(NitroTriggerTime));
     }
 
     /// <summary>Whether a draw in 0..1 uses a nitro trigger; a probability of 0 never does.</summary>

@@ -2,6 +2,7 @@ using CircuitRush.Engine;
 using CircuitRush.Game.Cameras;
 using CircuitRush.Game.Controls;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
 
@@ -52,17 +53,17 @@ public class PlayerControl : Behaviour
     {
         if (GameObject.FindObjectOfType<UIButton>() is not null)
         {
-            accelerate = ButtonOn("Accelerate_UI");
-            brake = ButtonOn("Brake_UI");
+            accelerate = ButtonOn(ObjectNames.AccelerateButton);
+            brake = ButtonOn(ObjectNames.BrakeButton);
             if (steerType == SteerType.TouchSteer)
             {
-                rightTurn = ButtonOn("TurnRight");
-                leftTurn = ButtonOn("TurnLeft");
+                rightTurn = ButtonOn(ObjectNames.TurnRightButton);
+                leftTurn = ButtonOn(ObjectNames.TurnLeftButton);
             }
-            if (GameObject.Find("Nitro_UI") is not null) nitro = ButtonOn("Nitro_UI");
+            if (GameObject.Find(ObjectNames.NitroButton) is not null) nitro = ButtonOn(ObjectNames.NitroButton);
         }
-        if (GameObject.Find("Respawn_UI")?.GetComponent<UiClickButton>() is { } respawn) respawn.OnClick.AddListener(Respawn);
-        if (GameObject.Find("Camera_UI")?.GetComponent<UiClickButton>() is { } camera && GameObject.FindObjectOfType<CameraSwitcher>() is { } switcher)
+        if (GameObject.Find(ObjectNames.RespawnButton)?.GetComponent<UiClickButton>() is { } respawn) respawn.OnClick.AddListener(Respawn);
+        if (GameObject.Find(ObjectNames.CameraButton)?.GetComponent<UiClickButton>() is { } camera && GameObject.FindObjectOfType<CameraSwitcher>() is { } switcher)
             camera.OnClick.AddListener(switcher.SwitchCamera);
     }
 

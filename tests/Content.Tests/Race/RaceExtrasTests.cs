@@ -2,6 +2,7 @@ using CircuitRush.Content.Meshes;
 using CircuitRush.Content.Race;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 using CircuitRush.Game.Race.Rules;
@@ -115,7 +116,7 @@ public sealed class RaceExtrasTests : ContentFixture
         Assert.NotNull(_hud.replayPanel);
         Assert.False(_hud.replayPanel!.ActiveSelf);
         Assert.Same(ReplayPanel.ProgressBar(_hud.replayPanel), _hud.progressBar);
-        var view = _hud.raceCompletePanel!.Node.Find(ReplayPanel.ViewReplayButton)!.GameObject.GetComponent<UiClickButton>()!;
+        var view = _hud.raceCompletePanel!.Node.Find(ObjectNames.ViewReplayButton)!.GameObject.GetComponent<UiClickButton>()!;
         Assert.Equal(1, view.OnClick.ListenerCount);
 
         view.OnClick.Invoke(); // before the race is complete: nothing
@@ -163,7 +164,7 @@ public sealed class RaceExtrasTests : ContentFixture
         _runtime.Frame(0.02f);
         var buttons = new List<UiClickButton>();
         _hud.raceCompletePanel!.GetComponentsInChildren(buttons, includeInactive: true);
-        var view = Assert.Single(buttons, b => b.GameObject.Name == ReplayPanel.ViewReplayButton);
+        var view = Assert.Single(buttons, b => b.GameObject.Name == ObjectNames.ViewReplayButton);
         Assert.Equal(1, view.OnClick.ListenerCount);
     }
 }

@@ -6,6 +6,7 @@ using CircuitRush.Game.Cameras;
 using CircuitRush.Game.Controls;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Route;
 using CircuitRush.Game.Race.Rules;
@@ -83,12 +84,12 @@ public class RaceHudSceneTests : ContentFixture
             Assert.NotNull(row.name);
             Assert.NotNull(row.time);
         });
-        Assert.NotNull(hud.speedText3D ?? GameObject.Find(RaceUI.SpeedTextObject)?.GetComponent<TextMesh3D>());
+        Assert.NotNull(hud.speedText3D ?? GameObject.Find(ObjectNames.SpeedText3D)?.GetComponent<TextMesh3D>());
         foreach (var name in new[] { "Pause_UI", "Accelerate_UI", "Brake_UI", "TurnLeft", "TurnRight", "Nitro_UI", "Respawn_UI", "Camera_UI" })
             Shown(name);
 
         // The chase camera carries the arrow; the player's racer was given the component that turns it.
-        var arrow = GameObject.Find(WaypointArrow.ArrowObject)!;
+        var arrow = GameObject.Find(ObjectNames.WaypointArrow)!;
         Assert.NotNull(arrow.Node.Root.GameObject.GetComponent<PlayerCamera>());
         Assert.NotNull(Player.GetComponent<WaypointArrow>());
         Assert.Equal(0, _runtime.ExceptionCount);
@@ -157,7 +158,7 @@ public class RaceHudSceneTests : ContentFixture
 
         var car = Player.Node;
         Assert.True(Player.GetComponent<Car_Controller>()!.currentSpeed > 10f, "Up held should drive the player's car");
-        var arrow = GameObject.Find(WaypointArrow.ArrowObject);
+        var arrow = GameObject.Find(ObjectNames.WaypointArrow);
         Assert.NotNull(arrow);
         var chase = GameObject.FindObjectOfType<PlayerCamera>()!;
         Assert.True(chase.GetComponent<Camera>()!.Enabled);
@@ -263,7 +264,7 @@ public class RaceHudSceneTests : ContentFixture
         Assert.All(rows.Where(r => r != mine), r => Assert.Equal(hud.normalColor, r.name!.Color));
         Assert.All(hud.raceStandings.Skip(Racers), r => Assert.Equal("", r.name!.Text));
         Shown("CompleteRestart_UI");
-        Shown(ReplayPanel.ViewReplayButton);
+        Shown(ObjectNames.ViewReplayButton);
         Shown("CompleteExit_UI");
     }
 
@@ -321,7 +322,7 @@ public class RaceHudSceneTests : ContentFixture
         Shown("KnockoutRestart_UI");
         Shown("KnockoutExit_UI");
         // The computer drives the knocked-out car on; the arrow is gone.
-        Assert.Null(GameObject.Find(WaypointArrow.ArrowObject));
+        Assert.Null(GameObject.Find(ObjectNames.WaypointArrow));
     }
 
     [Fact]
@@ -386,7 +387,7 @@ public class RaceHudSceneTests : ContentFixture
         var local = Player.Node.InverseTransformPoint(bonnet.Node.Position);
         Assert.True(Vector3.Distance(RaceCameras.MountViews[0].Offset, local) < 0.05f, $"bonnet view at {local}");
         // Only the chase view shows the arrow.
-        Assert.Null(GameObject.Find(WaypointArrow.ArrowObject));
+        Assert.Null(GameObject.Find(ObjectNames.WaypointArrow));
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Numerics;
-using CircuitRush.Content.Race;
 using CircuitRush.Content.Scenes.Tracks;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 using CircuitRush.Game.Race.Rules;
@@ -75,7 +75,7 @@ public class ReplaySceneTests : IDisposable
         Run(0.5f);
 
         // The button acts when the mouse comes up: what the panel shows then is what must stay.
-        var at = Centre(ReplayPanel.ViewReplayButton);
+        var at = Centre(ObjectNames.ViewReplayButton);
         _input.MouseDown(at);
         _runtime.Frame(Dt);
         var hud = RaceUI.instance!;

@@ -3,7 +3,7 @@ using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.Driving.Geared;
-using CircuitRush.Game.Race.Replay;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
 
@@ -44,7 +44,7 @@ public class CareerCarTests : IDisposable
 
     private VehicleControl Spawn(string name)
     {
-        var template = Engine.Resources.Load<GameObject>(CareerCars.Folder + name)!;
+        var template = Engine.Resources.Load<GameObject>(ResourceNames.CareerVehicles + name)!;
         var car = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<VehicleControl>()!;
         car.computerDriven = true;
         for (int i = 0; i < 50; i++) _runtime.Frame(Dt);
@@ -69,7 +69,7 @@ public class CareerCarTests : IDisposable
     [MemberData(nameof(Names))]
     public void Template_IsAPlayerRacerWithTheGearedModel_TheLooksOfItsRaceSibling_AndHeadLightsFirst(string name)
     {
-        var t = Engine.Resources.Load<GameObject>(CareerCars.Folder + name)!;
+        var t = Engine.Resources.Load<GameObject>(ResourceNames.CareerVehicles + name)!;
         Assert.Equal(Tags.Player, t.Tag);
         Assert.NotNull(t.GetComponent<Statistics>());
         Assert.NotNull(t.GetComponent<ProgressTracker>());
@@ -77,7 +77,7 @@ public class CareerCarTests : IDisposable
         var model = t.GetComponent<VehicleControl>()!;
         Assert.Equal(ControlMode.simple, model.controMode);
         var w = model.carWheels.wheels;
-        Assert.All(new[] { w.frontRight, w.frontLeft, w.backRight, w.backLeft }, m => Assert.True(m!.CompareTag(GhostVehicle.WheelTag)));
+        Assert.All(new[] { w.frontRight, w.frontLeft, w.backRight, w.backLeft }, m => Assert.True(m!.CompareTag(GameTags.Wheel)));
         Assert.NotNull(model.audioSource);
         Assert.Equal(2, model.carLights.brakeLights.Length);
         Assert.NotNull(model.carParticles.shiftParticle1);
@@ -88,7 +88,7 @@ public class CareerCarTests : IDisposable
         Assert.False(lights.ActiveSelf);
         Assert.NotNull(lights.GetComponentInChildren<Light>(includeInactive: true));
 
-        var race = Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + name)!;
+        var race = Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!;
         Assert.Same(race.Node.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial,
             t.Node.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
-using CircuitRush.Game.Race.Replay;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
 
@@ -30,7 +30,7 @@ public class VehicleTests : ContentFixture
     public void Catalogue_HoldsTheCareerCarsAndAMotorbike_PlayerAndOpponentTemplates()
     {
         foreach (var (_, vehicle) in RaceManager.VehicleChoice)
-            Assert.NotNull(Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + vehicle));
+            Assert.NotNull(Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + vehicle));
         Assert.Contains(VehicleCatalog.Designs, d => d.Motorbike);
         Assert.True(VehicleCatalog.Designs.Count(d => !d.Motorbike) >= 5);
         Assert.Equal(VehicleCatalog.Designs.Length, VehicleCatalog.OpponentTemplates().Count);
@@ -47,8 +47,8 @@ public class VehicleTests : ContentFixture
     {
         foreach (bool player in new[] { true, false })
         {
-            var t = Engine.Resources.Load<GameObject>((player ? VehicleCatalog.PlayerFolder : VehicleCatalog.OpponentFolder) + name)!;
-            Assert.Equal(player ? Tags.Player : VehicleAssembly.OpponentTag, t.Tag);
+            var t = Engine.Resources.Load<GameObject>((player ? ResourceNames.PlayerVehicles : ResourceNames.Opponents) + name)!;
+            Assert.Equal(player ? Tags.Player : GameTags.Opponent, t.Tag);
             Assert.NotNull(t.GetComponent<RigidBody>());
             Assert.NotNull(t.GetComponentInChildren<Collider>());
             Assert.NotNull(t.GetComponent<Statistics>());
@@ -64,7 +64,7 @@ public class VehicleTests : ContentFixture
             t.GetComponentsInChildren(physics, includeInactive: true);
             Assert.Equal(wheels, physics.Count);
             var tagged = new List<Node>();
-            Collect(t.Node, n => n.GameObject.CompareTag(GhostVehicle.WheelTag), tagged);
+            Collect(t.Node, n => n.GameObject.CompareTag(GameTags.Wheel), tagged);
             Assert.Equal(wheels, tagged.Count);
             Assert.All(tagged, w => Assert.NotNull(w.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true)));
 
@@ -95,7 +95,7 @@ public class VehicleTests : ContentFixture
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(4000f, 1f, 4000f));
         });
         _runtime.Scenes.LoadNow("Flat");
-        var car = GameObject.Instantiate(Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + name)!, Vector3.Zero, Quaternion.Identity);
+        var car = GameObject.Instantiate(Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!, Vector3.Zero, Quaternion.Identity);
         car.GetComponent<PlayerControl>()!.Enabled = false;
         var model = (RaceVehicle?)car.GetComponent<Car_Controller>() ?? car.GetComponent<Motorbike_Controller>()!;
         var body = car.GetComponent<RigidBody>()!;
@@ -152,7 +152,7 @@ public class VehicleTests : ContentFixture
         _runtime.Scenes.LoadNow("Flat");
         // Only its layer changes matter here: it never starts, so it never looks for a grid to fill.
         var race = new GameObject("RaceManager").AddComponent<RaceManager>(r => r.Enabled = false);
-        var template = Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + name)!;
+        var template = Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!;
         var parked = GameObject.Instantiate(template, new Vector3(0f, 0f, 15f), Quaternion.Identity);
         var ghost = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         parked.GetComponent<PlayerControl>()!.Enabled = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 using CircuitRush.Game.Race.Route;
@@ -181,7 +182,7 @@ public sealed class TestTrack
         }
         circuit.waypointList.items = nodes;
 
-        var finish = new GameObject("FinishLine") { Tag = Statistics.FinishLineTag };
+        var finish = new GameObject("FinishLine") { Tag = GameTags.FinishLine };
         FinishLine = finish.AddComponent<BoxCollider>();
         FinishLine.IsTrigger = true;
         Triggers.Add((0f, FinishLine));

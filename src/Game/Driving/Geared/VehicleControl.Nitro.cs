@@ -1,15 +1,13 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Game.Driving.Geared;
 
 // Nitro: a stock that raises the engine's torque while it burns, and its purchase when it runs out.
 public partial class VehicleControl
 {
-    /// <summary>The HUD's container of result panels, and the index of the nitro purchase panel in it.</summary>
-    public const string PanelsName = "Panels";
     public const int NitroPanelIndex = 6;
-    public const string HudTag = "GameController";
 
     /// <summary>Nitro may be bought only while less than this is left.</summary>
     public const float NitroBuyBelow = 20f;
@@ -86,11 +84,11 @@ public partial class VehicleControl
         NitroPanel()?.SetActive(false);
     }
 
-    private static GamePlayUIController? Hud() => GameObject.FindWithTag(HudTag)?.GetComponent<GamePlayUIController>();
+    private static GamePlayUIController? Hud() => GameObject.FindWithTag(GameTags.GameController)?.GetComponent<GamePlayUIController>();
 
     private static GameObject? NitroPanel()
     {
-        var panels = GameObject.Find(PanelsName);
+        var panels = GameObject.Find(ObjectNames.Panels);
         if (panels is null || panels.Node.ChildCount <= NitroPanelIndex) return null;
         return panels.Node.GetChild(NitroPanelIndex).GameObject;
     }

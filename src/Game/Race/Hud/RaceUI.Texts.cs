@@ -1,6 +1,7 @@
 using System.Globalization;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
 
@@ -147,7 +148,7 @@ public partial class RaceUI
         if (needle is not null) needle.RectTransform.Rotation = -needleRotation;
         if (nitroBar is not null) nitroBar.FillAmount = nitroLeft;
 
-        speedText3D ??= GameObject.Find(SpeedTextObject)?.GetComponent<TextMesh3D>();
+        speedText3D ??= GameObject.Find(ObjectNames.SpeedText3D)?.GetComponent<TextMesh3D>();
         if (speedText3D is not null && _speed3DLabel.Changed(null, null, speedKey))
         {
             Span<char> chars = stackalloc char[64];

@@ -1,5 +1,6 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Replay;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
@@ -56,8 +57,6 @@ public partial class RaceUI : Behaviour
     /// <summary>What the countdown last asked to show (also without a countdown text on screen).</summary>
     public string countdownText = "";
 
-    public const string SpeedTextObject = "3DSpeedText";
-    public const string PauseButtonObject = "Pause_UI";
     public const float QueuedInfoSeconds = 2.0f;
 
     protected override void Awake() => instance = this;
@@ -97,7 +96,7 @@ public partial class RaceUI : Behaviour
     /// <summary>The "Pause_UI" button pauses and resumes.</summary>
     public void MobileUI()
     {
-        if (GameObject.Find(PauseButtonObject)?.GetComponent<UiClickButton>() is { } pause) pause.OnClick.AddListener(PauseResume);
+        if (GameObject.Find(ObjectNames.PauseButton)?.GetComponent<UiClickButton>() is { } pause) pause.OnClick.AddListener(PauseResume);
     }
 
     protected override void Update()

@@ -8,9 +8,6 @@ namespace CircuitRush.Game.Race.Replay;
 /// </summary>
 public class GhostVehicle : Behaviour
 {
-    public const string WheelTag = RecordedParts.WheelTag;
-    public const string ChassisName = RecordedParts.ChassisName;
-
     /// <summary>The lap being recorded: the car's pose, its wheels and its chassis each physics step (a copy of the car takes it along).</summary>
     public PoseRecorder vehiclePosition = new();
     [NotCloned] public List<Node> vehicleWheels = new();

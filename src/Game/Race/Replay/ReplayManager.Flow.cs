@@ -1,5 +1,6 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Cameras;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
@@ -82,7 +83,7 @@ public partial class ReplayManager
     private static void HideSpeedLabel()
     {
         if (RaceUI.instance?.speedText3D is { } label) label.GameObject.SetActive(false);
-        else GameObject.Find(RaceUI.SpeedTextObject)?.SetActive(false);
+        else GameObject.Find(ObjectNames.SpeedText3D)?.SetActive(false);
     }
 
     /// <summary>Turns every racer into a puppet the recording moves; their results stay for the race-complete panel.</summary>

@@ -1,5 +1,4 @@
 using CircuitRush.Engine;
-using CircuitRush.Game.Race.Rules;
 
 namespace CircuitRush.Game.Race.Replay;
 

@@ -1,12 +1,11 @@
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Game.Race.Replay;
 
 /// <summary>The parts of a vehicle that recordings follow: its wheels and a motorbike's chassis.</summary>
 public static class RecordedParts
 {
-    public const string WheelTag = "Wheel";
-    public const string ChassisName = "Chassis";
 
     /// <summary>Wheels beyond the first four are not recorded.</summary>
     public const int MaxWheels = 4;
@@ -17,8 +16,8 @@ public static class RecordedParts
     /// </summary>
     public static Node? Collect(Node root, List<Node> wheels, Node? chassis)
     {
-        if (root.GameObject.CompareTag(WheelTag) && !wheels.Contains(root)) wheels.Add(root);
-        if (root.GameObject.Name == ChassisName) chassis = root;
+        if (root.GameObject.CompareTag(GameTags.Wheel) && !wheels.Contains(root)) wheels.Add(root);
+        if (root.GameObject.Name == ObjectNames.Chassis) chassis = root;
         for (int i = 0; i < root.ChildCount; i++) chassis = Collect(root.GetChild(i), wheels, chassis);
         return chassis;
     }

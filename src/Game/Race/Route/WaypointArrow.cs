@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
 
@@ -11,7 +12,6 @@ namespace CircuitRush.Game.Race.Route;
 /// </summary>
 public class WaypointArrow : Behaviour
 {
-    public const string ArrowObject = "WaypointArrow";
 
     public Statistics? _stats;
     public Node? waypointArrow;
@@ -20,7 +20,7 @@ public class WaypointArrow : Behaviour
     protected override void Start()
     {
         _stats = GetComponent<Statistics>();
-        if (GameObject.Find(ArrowObject) is { } arrow) waypointArrow = arrow.Node;
+        if (GameObject.Find(ObjectNames.WaypointArrow) is { } arrow) waypointArrow = arrow.Node;
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Game.Race.Rules;
@@ -7,7 +8,7 @@ namespace CircuitRush.Game.Race.Rules;
 /// <summary>Reads the race preferences the race setup menu wrote into the scene's race manager.</summary>
 public sealed class DataLoader : Behaviour
 {
-    public string ResourceFolder = "PlayerVehicles/";
+    public string ResourceFolder = ResourceNames.PlayerVehicles;
 
     public void LoadRacePreferences()
     {

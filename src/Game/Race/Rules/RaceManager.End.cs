@@ -1,6 +1,7 @@
 using System.Globalization;
 using CircuitRush.Engine;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 
@@ -21,7 +22,7 @@ public sealed partial class RaceManager
         Log.Info("You finished " + rank + " in " + _raceType + " race");
         RaceUI.instance?.HandlePanelActivation();
         if (GetComponent<ReplayManager>() is { } replay) replay.record = false;
-        GameObject.Find("Minimap_Camera")?.SetActive(false);
+        GameObject.Find(ObjectNames.MinimapCamera)?.SetActive(false);
 
         GameObject.FindObjectsOfType(_labelScratch);
         foreach (var label in _labelScratch) Destroy(label.GameObject);
@@ -45,7 +46,7 @@ public sealed partial class RaceManager
     {
         int level = Runtime.Settings.GetInt(SaveKeys.LevelNo);
         if (level < 1) return;
-        var controller = GameObject.Find("GamePlayController")?.GetComponent<GamePlayController>();
+        var controller = GameObject.Find(ObjectNames.GamePlayController)?.GetComponent<GamePlayController>();
         if (controller is null) return;
         if (IsWinningRank(level, rank)) controller.Win();
         else controller.Failed(LostMessage);

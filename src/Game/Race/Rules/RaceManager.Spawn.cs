@@ -1,4 +1,5 @@
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Standings;
 
@@ -129,7 +130,7 @@ public sealed partial class RaceManager
 
     public void LoadRacerNames()
     {
-        var names = Resources.Load<TextResource>("RacerNames");
+        var names = Resources.Load<TextResource>(ResourceNames.RacerNames);
         if (names is null)
         {
             Log.Warning("Names not found! Please add a .txt file named 'RacerNames' with a list of names to /Resources folder.");

@@ -1,5 +1,6 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 using CircuitRush.Game.Race.Sound;
@@ -29,7 +30,7 @@ public sealed class TimeTrialConfig : Behaviour
 
     internal void HandleTrigger(Collider other)
     {
-        if (_started || !other.CompareTag(Statistics.FinishLineTag)) return;
+        if (_started || !other.CompareTag(GameTags.FinishLine)) return;
         _started = true;
         StartRoutine(StartTimeTrial());
     }

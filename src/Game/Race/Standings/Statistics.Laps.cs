@@ -2,6 +2,7 @@ using System.Globalization;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Replay;
 using CircuitRush.Game.Race.Route;
@@ -12,7 +13,6 @@ namespace CircuitRush.Game.Race.Standings;
 
 public sealed partial class Statistics
 {
-    public const string FinishLineTag = "FinishLine";
 
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
 
@@ -21,7 +21,7 @@ public sealed partial class Statistics
     {
         var race = RaceManager.instance;
         if (race is null) return;
-        if (other.CompareTag(FinishLineTag))
+        if (other.CompareTag(GameTags.FinishLine))
         {
             // Laps count from the start; a time trial's first contact starts the race instead.
             if (!race.raceStarted) return;

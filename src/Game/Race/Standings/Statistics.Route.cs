@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Route;
 
 namespace CircuitRush.Game.Race.Standings;
@@ -24,7 +25,7 @@ public sealed partial class Statistics
 
     private void FindFinishLine()
     {
-        _finishLine = GameObject.FindWithTag(FinishLineTag)?.Node;
+        _finishLine = GameObject.FindWithTag(GameTags.FinishLine)?.Node;
         _lineDistance = float.NaN;
     }
 

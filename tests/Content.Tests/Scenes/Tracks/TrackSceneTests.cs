@@ -3,6 +3,7 @@ using CircuitRush.Content.Scenes.Proving;
 using CircuitRush.Content.Scenes.Tracks;
 using CircuitRush.Content.Tracks;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Route;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
@@ -38,7 +39,7 @@ public class TrackSceneTests : ContentFixture
     public void RacerNames_HoldEnoughDistinctNamesForAFullGrid()
     {
         RacerNames.Register();
-        var text = Engine.Resources.Load<TextResource>(RacerNames.ResourceName)!.Text;
+        var text = Engine.Resources.Load<TextResource>(ResourceNames.RacerNames)!.Text;
         var lines = text.Split('\n');
         Assert.True(lines.Length >= 24);
         Assert.Equal(lines.Length, lines.Distinct().Count());
@@ -67,7 +68,7 @@ public class TrackSceneTests : ContentFixture
         Assert.True(race.raceRewards.Count >= slots.Count);
 
         // Every slot stands on the road, just past the finish line, and faces along the route.
-        var finish = GameObject.FindWithTag(Statistics.FinishLineTag)!;
+        var finish = GameObject.FindWithTag(GameTags.FinishLine)!;
         Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
         foreach (var slot in slots)
         {
@@ -87,7 +88,7 @@ public class TrackSceneTests : ContentFixture
         var zones = new List<Brakezone>();
         t.Runtime.FindObjectsOfType(zones);
         Assert.NotEmpty(zones);
-        Assert.NotEmpty(GameObject.FindGameObjectsWithTag(Game.Driving.OpponentControl.NitroTriggerTag));
+        Assert.NotEmpty(GameObject.FindGameObjectsWithTag(GameTags.NitroTrigger));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving.Geared;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 
 namespace CircuitRush.Game.Tests.Driving.Geared;
 
@@ -14,12 +15,12 @@ public class GearedNitroTests : GearedCarFixture
         public override void ShowControls() => shown++;
     }
 
-    private RecordingHud Hud() => new GameObject("HUD") { Tag = VehicleControl.HudTag }.AddComponent<RecordingHud>();
+    private RecordingHud Hud() => new GameObject("HUD") { Tag = GameTags.GameController }.AddComponent<RecordingHud>();
 
     /// <summary>The HUD's result panels, all hidden; the nitro panel is child 6.</summary>
     private static GameObject NitroPanel()
     {
-        var panels = new GameObject(VehicleControl.PanelsName);
+        var panels = new GameObject(ObjectNames.Panels);
         GameObject? nitro = null;
         for (int i = 0; i <= 6; i++)
         {

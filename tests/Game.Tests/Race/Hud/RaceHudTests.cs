@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
 using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;
 using CircuitRush.Game.Race.Route;
 using CircuitRush.Game.Race.Rules;
@@ -175,7 +176,7 @@ public class RaceHudTests : HudTestBase
         var car = Player.GetComponent<Car_Controller>()!;
         car.currentSpeed = 110f;
         car.nitroCapacity = 0.6f;
-        var label = new GameObject(RaceUI.SpeedTextObject).AddComponent<TextMesh3D>();
+        var label = new GameObject(ObjectNames.SpeedText3D).AddComponent<TextMesh3D>();
         var needle = new GameObject("Needle").AddComponent<UiImage>();
         var nitro = new GameObject("Nitro").AddComponent<UiImage>();
         var hud = Hud(ui =>
@@ -347,7 +348,7 @@ public class RaceHudTests : HudTestBase
     {
         SetUpRace(RaceType.Circuit);
         var canvas = Ui.Canvas();
-        var button = Ui.Button(canvas, RaceUI.PauseButtonObject, "II");
+        var button = Ui.Button(canvas, ObjectNames.PauseButton, "II");
         Hud();
         button.OnClick.Invoke();
         Assert.True(_race.racePaused);
@@ -361,7 +362,7 @@ public class RaceHudTests : HudTestBase
         SetUpRace(RaceType.Circuit);
         var camera = new GameObject("Main Camera");
         var cam = camera.AddComponent<Camera>();
-        var arrow = new GameObject(WaypointArrow.ArrowObject, camera.Node);
+        var arrow = new GameObject(ObjectNames.WaypointArrow, camera.Node);
         var node = new GameObject("Node0");
         node.Node.Position = new Vector3(50f, 3f, 0f); // to the right, a little above
         Player.path.Add(node.Node);

@@ -1,7 +1,6 @@
 using CircuitRush.Engine;
-using CircuitRush.Game.Race.Replay;
 
-namespace CircuitRush.Game.Race.Rules;
+namespace CircuitRush.Game.Race.Replay;
 
 /// <summary>The replay's recording of one racer: its root node, its wheels and chassis, and its samples.</summary>
 public sealed class Racers
