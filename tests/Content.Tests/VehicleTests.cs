@@ -85,6 +85,29 @@ public class VehicleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void BoughtUpgrades_ReachThePlayersCar_NotTheComputerDriversOfTheSameModel()
+    {
+        _runtime.Scenes.Register("Empty", _ => { });
+        _runtime.Scenes.LoadNow("Empty");
+        _runtime.Settings.SetInt("Car3UpgradeLevel", 3);
+        var design = VehicleCatalog.Designs.Single(d => d.Name == "Car3");
+        var player = GameObject.Instantiate(Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + "Car3")!);
+        var opponent = GameObject.Instantiate(Engine.Resources.Load<GameObject>(VehicleCatalog.OpponentFolder + "Car3")!);
+        _runtime.Frame(0.02f);
+
+        var bought = design.Upgrades[2];
+        var mine = player.GetComponent<Car_Controller>()!;
+        var theirs = opponent.GetComponent<Car_Controller>()!;
+        Assert.Equal(design.TopSpeed + bought.topSpeed, mine.topSpeed);
+        Assert.Equal(design.BrakeForce + bought.braking, mine.brakeForce);
+        Assert.Equal(design.TopSpeed, theirs.topSpeed);
+        Assert.Equal(design.Boost, theirs.boost);
+        Assert.Equal(design.Traction, theirs.traction);
+        Assert.Equal(design.SteerHelper, theirs.steerHelper);
+        Assert.Equal(design.BrakeForce, theirs.brakeForce);
+    }
+
     /// <summary>
     /// Alone on flat ground with full throttle, then full brake, then full lock at 40 mph: quick off the line,
     /// near its top speed within half a minute, short stops, and a tight circle with the tail only a little out.
