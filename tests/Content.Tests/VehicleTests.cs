@@ -167,6 +167,43 @@ public class VehicleTests : IDisposable
         Assert.True(body.Velocity.Length() > 10f, "still moving round the circle");
     }
 
+    /// <summary>
+    /// At full throttle from 90 mph, steered a little into a barrier like the tracks' and grinding along it, every
+    /// vehicle slows down hard, where on open ground it speeds up.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Vehicle_GrindingAlongABarrier_AtFullThrottle_LosesSpeed(string name)
+    {
+        _runtime.Scenes.Register("Barrier", _ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.Node.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(4000f, 1f, 4000f));
+            TrackBuilder.BarrierPiece(null, new Vector3(-3f, 0.6f, 400f), Quaternion.Identity, 1000f);
+        });
+        _runtime.Scenes.LoadNow("Barrier");
+        var towardWall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -3f * MathF.PI / 180f);
+        var car = GameObject.Instantiate(Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + name)!, Vector3.Zero, towardWall);
+        car.GetComponent<PlayerControl>()!.Enabled = false;
+        var model = (RaceVehicle?)car.GetComponent<Car_Controller>() ?? car.GetComponent<Motorbike_Controller>()!;
+        var body = car.GetComponent<RigidBody>()!;
+        Run(30, () => { });
+        model.controllable = true;
+        body.Velocity = car.Node.Forward * (90f / 2.237f);
+
+        int against = 0;
+        Run(240, () =>
+        {
+            (model.motorInput, model.brakeInput, model.steerInput) = (1f, 0f, -0.1f);
+            if (car.Node.Position.X < -1.5f) against++;
+        });
+        float mph = body.Velocity.Length() * 2.237f;
+        Assert.True(against > 180, $"left the barrier after {against} frames");
+        Assert.True(mph < 70f, $"still at {mph:F0} mph after four seconds on the barrier");
+        Assert.True(car.Node.Position.Z > 60f, "stuck on the barrier instead of sliding along it");
+    }
+
     [Theory]
     [MemberData(nameof(Names))]
     public void Vehicle_OnTheIgnoreCollisionLayer_DrivesThroughAParkedCar(string name)

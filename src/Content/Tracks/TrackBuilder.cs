@@ -64,12 +64,16 @@ public static class TrackBuilder
             r.Mesh = g.Barriers;
             r.SharedMaterials = new[] { MaterialLibrary.BarrierPosts, MaterialLibrary.BarrierRail };
         });
-        foreach (var (centre, rotation, length) in g.BarrierPieces)
-        {
-            var piece = new GameObject("Barrier", barriers.Node);
-            piece.Node.SetPositionAndRotation(centre, rotation);
-            piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.2f, length));
-        }
+        foreach (var (centre, rotation, length) in g.BarrierPieces) BarrierPiece(barriers.Node, centre, rotation, length);
+    }
+
+    /// <summary>One straight length of the barrier's solid rail, standing on the ground.</summary>
+    internal static GameObject BarrierPiece(Node? parent, Vector3 centre, Quaternion rotation, float length)
+    {
+        var piece = new GameObject("Barrier", parent);
+        piece.Node.SetPositionAndRotation(centre, rotation);
+        piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.2f, length));
+        return piece;
     }
 
     private static void BuildGround(TrackGeometry g, Material material)

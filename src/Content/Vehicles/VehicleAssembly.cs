@@ -24,6 +24,7 @@ public static class VehicleAssembly
             b.AngularDrag = 1.5f;
             b.Friction = 0.2f;
         });
+        root.AddComponent<BarrierScrape>();
         return d.Motorbike ? BikeAssembly.Build(root, d, player) : CarAssembly.Build(root, d, player);
     }
 
