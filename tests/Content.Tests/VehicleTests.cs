@@ -60,7 +60,9 @@ public class VehicleTests : IDisposable
             Assert.NotNull(t.GetComponent<ProgressTracker>());
             Assert.NotNull(t.GetComponent<VehicleUpgrades>());
             Assert.Equal(player, t.GetComponent<PlayerControl>() is not null);
-            Assert.Equal(!player, t.GetComponent<OpponentControl>() is not null);
+            // The player's car carries its computer driver switched off, for when the computer takes it over.
+            Assert.Equal(!player, t.GetComponent<OpponentControl>() is { Enabled: true });
+            Assert.NotNull(t.GetComponent<OpponentControl>());
 
             var model = (RaceVehicle?)t.GetComponent<Car_Controller>() ?? t.GetComponent<Motorbike_Controller>();
             Assert.NotNull(model);
@@ -106,6 +108,22 @@ public class VehicleTests : IDisposable
         Assert.Equal(design.Traction, theirs.traction);
         Assert.Equal(design.SteerHelper, theirs.steerHelper);
         Assert.Equal(design.BrakeForce, theirs.brakeForce);
+    }
+
+    [Fact]
+    public void ComputerTakingOverThePlayersCar_DrivesItWithThatCarsOwnDriver()
+    {
+        _runtime.Scenes.Register("Empty", _ => { });
+        _runtime.Scenes.LoadNow("Empty");
+        var car = GameObject.Instantiate(Engine.Resources.Load<GameObject>(VehicleCatalog.PlayerFolder + "Car4")!);
+        car.GetComponent<Statistics>()!.AIMode();
+
+        var drivers = new List<OpponentControl>();
+        car.GetComponents(drivers);
+        var driver = Assert.Single(drivers);
+        Assert.True(driver.Enabled);
+        Assert.Equal(VehicleCatalog.Designs.Single(d => d.Name == "Car4").CautionSpeed, driver.cautionSpeed);
+        Assert.False(car.GetComponent<PlayerControl>()!.Enabled);
     }
 
     /// <summary>

@@ -35,7 +35,10 @@ public static class VehicleAssembly
         root.AddComponent<Statistics>();
         root.AddComponent<ProgressTracker>();
         if (player) root.AddComponent<PlayerControl>();
-        else root.AddComponent<OpponentControl>();
+        // The player's car carries its computer driver too, switched off until the computer takes the car over
+        // (on autopilot, after the finish, when knocked out), so it then drives as the same car does for the others.
+        var driver = root.AddComponent<OpponentControl>(o => o.cautionSpeed = d.CautionSpeed);
+        if (player) driver.Enabled = false;
     }
 
     /// <summary>The tuning every model takes from its design.</summary>
