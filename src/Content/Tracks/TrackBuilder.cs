@@ -222,8 +222,9 @@ public static class TrackBuilder
 
     /// <summary>
     /// What the brake zones assume of the cars, as measured on them (`drive` benchmark): the cornering grip the
-    /// weakest car holds round a circle and the deceleration of the weakest full-brake stop (m/s², each with a
-    /// little in hand), and the speed the fastest car reaches at the end of a long straight (m/s).
+    /// weakest car holds round a circle (16.6 m/s²) and the deceleration of the weakest full-brake stop (18.6 m/s²),
+    /// each with a little in hand, and about the speed the fast cars reach at the end of a long straight, nitro
+    /// aside (m/s).
     /// </summary>
     internal const float ZoneGrip = 16f, ZoneBraking = 16f, ApproachSpeed = 62f;
 
@@ -232,7 +233,8 @@ public static class TrackBuilder
 
     /// <summary>
     /// A zone before every bend that is tight enough to need one, from as far out as the cars need to brake
-    /// from their approach speed to the speed they can hold round the bend, into the bend's first part.
+    /// from their approach speed to the speed they can hold round the bend, on into the bend: its first part, or
+    /// all but the last 60 m of a long one, where a strong car would otherwise power out wide too soon.
     /// </summary>
     private static void BuildBrakeZones(TrackGeometry g)
     {
