@@ -141,7 +141,7 @@ public sealed class BarrierContact : Behaviour
     public float mphSeconds;
     private bool _touching;
 
-    private static bool IsBarrier(Collision c) => c.GameObject.Name == "Barrier";
+    private static bool IsBarrier(Collision c) => c.GameObject.Name == TrackBuilder.BarrierName;
 
     protected override void OnCollisionEnter(Collision collision)
     {

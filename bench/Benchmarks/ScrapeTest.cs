@@ -51,7 +51,7 @@ public static class ScrapeTest
             ground.Node.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(2000f, 1f, 2000f));
             if (!wall) return;
-            var barrier = new GameObject("Barrier");
+            var barrier = new GameObject(TrackBuilder.BarrierName);
             barrier.Node.Position = new Vector3(-3f, 0.6f, 500f);
             barrier.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.2f, 1200f));
         });

@@ -67,10 +67,13 @@ public static class TrackBuilder
         foreach (var (centre, rotation, length) in g.BarrierPieces) BarrierPiece(barriers.Node, centre, rotation, length);
     }
 
+    /// <summary>The name of every solid piece of barrier rail.</summary>
+    public const string BarrierName = "Barrier";
+
     /// <summary>One straight length of the barrier's solid rail, standing on the ground.</summary>
     internal static GameObject BarrierPiece(Node? parent, Vector3 centre, Quaternion rotation, float length)
     {
-        var piece = new GameObject("Barrier", parent);
+        var piece = new GameObject(BarrierName, parent);
         piece.Node.SetPositionAndRotation(centre, rotation);
         piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.2f, length));
         return piece;
