@@ -23,7 +23,7 @@ public sealed class BarrierScrape : Behaviour
     /// <summary>Sliding speed along the wall from which the full drag acts (m/s, about 34 mph).</summary>
     public const float FullDragSpeed = 15f;
 
-    /// <summary>Steps the vehicle has spent against a wall (for the run report and checks).</summary>
+    /// <summary>Physics steps the vehicle has spent scraping a wall (for checks).</summary>
     [NotCloned] public int scrapeSteps;
 
     [NotCloned] private RigidBody? _body;
