@@ -7,8 +7,11 @@ public static class Program
     {
         ("physics", "20 test cars on a triangle-mesh track: mean and 99th percentile cost of one physics step", PhysicsBenchmark.Run),
         ("race", "a headless race [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--trace]: speed against real time, bytes per frame, peak memory", RaceBenchmark.Run),
-        ("drive", "each vehicle alone on flat ground: sprint, top speed, stop, full-lock circle [vehicles]", DriveTest.Run),
+        ("drive", "each vehicle alone on flat ground: sprint, top speed, stops, full-lock circle, cornering grip, spins [vehicles]", DriveTest.Run),
         ("career-drive", "each geared career car alone on flat ground: sprint, top speed, stop, full-lock circle and launch [cars]", CareerDriveTest.Run),
+        ("scrape", "each vehicle at speed, full throttle, angled into a straight barrier: how fast it slows [--angle DEG] [--mph N] [vehicles]", ScrapeTest.Run),
+        ("laps", "median best lap of each vehicle under the computer driver on both tracks [--seeds N] [--opponents N] [vehicles]", BalanceReport.Laps),
+        ("bot", "a scripted keyboard player against the computer drivers on both tracks [--seeds N] [--opponents N] [--up] [--vehicle NAME]", BalanceReport.Bot),
         ("replay", "replay memory for a long race [minutes] [racers]", ReplayMemory.Run),
     };
 

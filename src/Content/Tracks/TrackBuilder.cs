@@ -66,12 +66,19 @@ public static class TrackBuilder
             r.Mesh = g.Barriers;
             r.SharedMaterials = new[] { MaterialLibrary.BarrierPosts, MaterialLibrary.BarrierRail };
         });
-        foreach (var (centre, rotation, length) in g.BarrierPieces)
-        {
-            var piece = new GameObject("Barrier", barriers.Node);
-            piece.Node.SetPositionAndRotation(centre, rotation);
-            piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.2f, length));
-        }
+        foreach (var (centre, rotation, length) in g.BarrierPieces) BarrierPiece(barriers.Node, centre, rotation, length);
+    }
+
+    /// <summary>The name of every solid piece of barrier rail.</summary>
+    public const string BarrierName = "Barrier";
+
+    /// <summary>One straight length of the barrier's solid rail, standing on the ground.</summary>
+    internal static GameObject BarrierPiece(Node? parent, Vector3 centre, Quaternion rotation, float length)
+    {
+        var piece = new GameObject(BarrierName, parent);
+        piece.Node.SetPositionAndRotation(centre, rotation);
+        piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.2f, length));
+        return piece;
     }
 
     private static void BuildGround(TrackGeometry g, Material material)
@@ -218,9 +225,22 @@ public static class TrackBuilder
         return (root.Node, MathF.Round(span / CheckpointPace + StartSlack));
     }
 
-    /// <summary>Top speed the zones assume on the approach, and the braking they allow for (m/s, m/s²).</summary>
-    private const float ApproachSpeed = 55f, Braking = 6f, Grip = 7f;
+    /// <summary>
+    /// What the brake zones assume of the cars, as measured on them (`drive` benchmark): the cornering grip the
+    /// weakest car holds round a circle (16.6 m/s²) and the deceleration of the weakest full-brake stop (18.6 m/s²),
+    /// each with a little in hand, and about the speed the fast cars reach at the end of a long straight, nitro
+    /// aside (m/s).
+    /// </summary>
+    internal const float ZoneGrip = 16f, ZoneBraking = 16f, ApproachSpeed = 62f;
 
+    /// <summary>A car's line smooths a bend's sharpest point over about this much road (metres).</summary>
+    internal const float LineSmoothing = 40f;
+
+    /// <summary>
+    /// A zone before every bend that is tight enough to need one, from as far out as the cars need to brake
+    /// from their approach speed to the speed they can hold round the bend, on into the bend: its first part, or
+    /// all but the last 60 m of a long one, where a strong car would otherwise power out wide too soon.
+    /// </summary>
     private static void BuildBrakeZones(TrackGeometry g)
     {
         var root = new GameObject("Brakezones");
@@ -229,13 +249,13 @@ public static class TrackBuilder
         {
             var bend = g.Bends[b];
             if (bend.MinRadius > 140f) continue;
-            float safe = MathF.Sqrt(Grip * bend.MinRadius);
+            float safe = CornerSpeed(LineRadius(g, bend));
             var prev = g.Bends[(b - 1 + g.Bends.Count) % g.Bends.Count];
             float gap = bend.Start - prev.End;
             if (gap < 0f) gap += g.Length;
-            float length = Math.Clamp((ApproachSpeed * ApproachSpeed - safe * safe) / (2f * Braking), 30f, 140f);
+            float length = Math.Clamp((ApproachSpeed * ApproachSpeed - safe * safe) / (2f * ZoneBraking), 30f, 140f);
             length = MathF.Min(length, MathF.Max(gap * 0.8f, 16f));
-            float end = bend.Start + MathF.Min(25f, bend.Length * 0.4f);
+            float end = bend.Start + MathF.Max(MathF.Min(25f, bend.Length * 0.4f), bend.Length - 60f);
             float mph = MathF.Round(safe * 2.237f);
             for (float s = bend.Start - length; s < end; s += piece)
             {
@@ -243,6 +263,33 @@ public static class TrackBuilder
                 zone.AddComponent<Brakezone>(z => { z.targetSpeed = mph; z.brakeAmount = 0.5f; });
             }
         }
+    }
+
+    /// <summary>The speed (m/s) a car holds round a bend of this radius.</summary>
+    internal static float CornerSpeed(float radius) => MathF.Sqrt(ZoneGrip * radius);
+
+    /// <summary>The bend's smallest radius with its curvature averaged over <see cref="LineSmoothing"/> metres of road.</summary>
+    internal static float LineRadius(TrackGeometry g, TrackSection bend)
+    {
+        int n = g.Centre.Length;
+        float tightest = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float into = g.Along[i] - bend.Start;
+            if (into < 0f) into += g.Length;
+            if (into > bend.Length) continue;
+            float turn = 0f, run = 0f;
+            for (int k = 0; k < n && run < LineSmoothing; k++)
+            {
+                int at = (i + k) % n;
+                float step = g.Along[(at + 1) % n] - g.Along[at];
+                if (step < 0f) step += g.Length;
+                turn += MathF.Abs(g.Curvature[at]) * step;
+                run += step;
+            }
+            tightest = MathF.Max(tightest, turn / run);
+        }
+        return tightest > 0f ? 1f / tightest : bend.MinRadius;
     }
 
     private static void BuildNitroTriggers(TrackGeometry g)

@@ -24,6 +24,7 @@ public static class VehicleAssembly
             b.AngularDrag = 1.5f;
             b.Friction = 0.2f;
         });
+        root.AddComponent<BarrierScrape>();
         return d.Motorbike ? BikeAssembly.Build(root, d, player) : CarAssembly.Build(root, d, player);
     }
 
@@ -34,7 +35,10 @@ public static class VehicleAssembly
         root.AddComponent<Statistics>();
         root.AddComponent<ProgressTracker>();
         if (player) root.AddComponent<PlayerControl>();
-        else root.AddComponent<OpponentControl>();
+        // The player's car carries its computer driver too, switched off until the computer takes the car over
+        // (on autopilot, after the finish, when knocked out), so it then drives as the same car does for the others.
+        var driver = root.AddComponent<OpponentControl>(o => o.cautionSpeed = d.CautionSpeed);
+        if (player) driver.Enabled = false;
     }
 
     /// <summary>The tuning every model takes from its design.</summary>

@@ -45,6 +45,12 @@ public sealed record VehicleDesign(string Name, string DisplayName, CarBodyShape
     public float NitroBoost { get; init; } = 5000f;
     public int Gears { get; init; } = 6;
 
+    /// <summary>
+    /// The computer driver's wanted speed when a sharp bend lies ahead or the car spins, as a share of its top
+    /// speed. Brake zones hold the cars to what they can corner at, so the caution only needs to take the edge off.
+    /// </summary>
+    public float CautionSpeed { get; init; } = 0.45f;
+
     /// <summary>Upgrade levels the race setup menu sells (full bonus of each level).</summary>
     public UpgradeLevels[] Upgrades { get; init; } = DefaultUpgrades;
 

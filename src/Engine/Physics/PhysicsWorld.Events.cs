@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerPair = 16;
 
+    /// <summary>Jitter keeps the points used in the last solve in the usage mask's upper four bits.</summary>
+    private const int SolvedShift = 4;
+
     /// <summary>Touching pairs a race scene holds at its busiest, made up front so the first crowded moments allocate nothing.</summary>
     private const int PreparedPairs = 128;
 
@@ -78,7 +81,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // A point the solver pushed with this step counts, even if it broke as the bodies moved on (a fast
+            // slide breaks every point each step).
+            uint used = (cd.UsageMask | cd.UsageMask >> SolvedShift) & ContactData.MaskContactAll;
+            if (used == 0) continue;
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1 == c2 || c1.IsTrigger || c2.IsTrigger) continue;
             var pair = GetOrCreatePair(c1, c2, trigger: false);
@@ -95,10 +101,10 @@ public sealed partial class PhysicsWorld
             // Jitter's normal pushes the second shape along it and the first against it.
             bool c1IsA = pair.A == c1;
             var body1 = cd.Body1.Data.Position;
-            AddPoint(pair, in cd.Contact0, cd.UsageMask & ContactData.MaskContact0, body1, c1IsA);
-            AddPoint(pair, in cd.Contact1, cd.UsageMask & ContactData.MaskContact1, body1, c1IsA);
-            AddPoint(pair, in cd.Contact2, cd.UsageMask & ContactData.MaskContact2, body1, c1IsA);
-            AddPoint(pair, in cd.Contact3, cd.UsageMask & ContactData.MaskContact3, body1, c1IsA);
+            AddPoint(pair, in cd.Contact0, used & ContactData.MaskContact0, body1, c1IsA);
+            AddPoint(pair, in cd.Contact1, used & ContactData.MaskContact1, body1, c1IsA);
+            AddPoint(pair, in cd.Contact2, used & ContactData.MaskContact2, body1, c1IsA);
+            AddPoint(pair, in cd.Contact3, used & ContactData.MaskContact3, body1, c1IsA);
         }
     }
 

@@ -4,7 +4,8 @@ namespace CircuitRush.Game.Driving;
 
 /// <summary>
 /// Adds the bonuses of the vehicle's bought upgrade level to its model when the vehicle is created, before the
-/// model initialises, so its gear table and cached top speeds include them.
+/// model initialises, so its gear table and cached top speeds include them. Only the player's vehicle takes
+/// them: the computer drivers race the same models, and what the player bought is not theirs.
 /// </summary>
 public sealed class VehicleUpgrades : Behaviour
 {
@@ -23,7 +24,7 @@ public sealed class VehicleUpgrades : Behaviour
         resourceName = Name.Replace("(Clone)", "", StringComparison.Ordinal);
         car = GetComponent<Car_Controller>();
         motorbike = GetComponent<Motorbike_Controller>();
-        if (_applied) return;
+        if (_applied || !CompareTag(Tags.Player)) return;
         _applied = true;
         ApplyUpgrades(Runtime.Settings.GetInt(resourceName + UpgradeLevelSuffix));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitRush.Content.Tracks;
 using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving;
@@ -55,7 +56,9 @@ public class VehicleTests : ContentFixture
             Assert.NotNull(t.GetComponent<ProgressTracker>());
             Assert.NotNull(t.GetComponent<VehicleUpgrades>());
             Assert.Equal(player, t.GetComponent<PlayerControl>() is not null);
-            Assert.Equal(!player, t.GetComponent<OpponentControl>() is not null);
+            // The player's car carries its computer driver switched off, for when the computer takes it over.
+            Assert.Equal(!player, t.GetComponent<OpponentControl>() is { Enabled: true });
+            Assert.NotNull(t.GetComponent<OpponentControl>());
 
             var model = (RaceVehicle?)t.GetComponent<Car_Controller>() ?? t.GetComponent<Motorbike_Controller>();
             Assert.NotNull(model);
@@ -78,6 +81,45 @@ public class VehicleTests : ContentFixture
             Assert.NotNull(model.nitroSound);
             Assert.True(model.nitro);
         }
+    }
+
+    [Fact]
+    public void BoughtUpgrades_ReachThePlayersCar_NotTheComputerDriversOfTheSameModel()
+    {
+        _runtime.Scenes.Register("Empty", _ => { });
+        _runtime.Scenes.LoadNow("Empty");
+        _runtime.Settings.SetInt("Car3UpgradeLevel", 3);
+        var design = VehicleCatalog.Designs.Single(d => d.Name == "Car3");
+        var player = GameObject.Instantiate(Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + "Car3")!);
+        var opponent = GameObject.Instantiate(Engine.Resources.Load<GameObject>(ResourceNames.Opponents + "Car3")!);
+        _runtime.Frame(0.02f);
+
+        var bought = design.Upgrades[2];
+        var mine = player.GetComponent<Car_Controller>()!;
+        var theirs = opponent.GetComponent<Car_Controller>()!;
+        Assert.Equal(design.TopSpeed + bought.topSpeed, mine.topSpeed);
+        Assert.Equal(design.BrakeForce + bought.braking, mine.brakeForce);
+        Assert.Equal(design.TopSpeed, theirs.topSpeed);
+        Assert.Equal(design.Boost, theirs.boost);
+        Assert.Equal(design.Traction, theirs.traction);
+        Assert.Equal(design.SteerHelper, theirs.steerHelper);
+        Assert.Equal(design.BrakeForce, theirs.brakeForce);
+    }
+
+    [Fact]
+    public void ComputerTakingOverThePlayersCar_DrivesItWithThatCarsOwnDriver()
+    {
+        _runtime.Scenes.Register("Empty", _ => { });
+        _runtime.Scenes.LoadNow("Empty");
+        var car = GameObject.Instantiate(Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + "Car4")!);
+        car.GetComponent<Statistics>()!.AIMode();
+
+        var drivers = new List<OpponentControl>();
+        car.GetComponents(drivers);
+        var driver = Assert.Single(drivers);
+        Assert.True(driver.Enabled);
+        Assert.Equal(VehicleCatalog.Designs.Single(d => d.Name == "Car4").CautionSpeed, driver.cautionSpeed);
+        Assert.False(car.GetComponent<PlayerControl>()!.Enabled);
     }
 
     /// <summary>
@@ -137,6 +179,43 @@ public class VehicleTests : ContentFixture
         Assert.InRange(slip, 0.2f, 15f);
         Assert.True(roll < 10f, $"rolled {roll}°");
         Assert.True(body.Velocity.Length() > 10f, "still moving round the circle");
+    }
+
+    /// <summary>
+    /// At full throttle from 90 mph, steered a little into a barrier like the tracks' and grinding along it, every
+    /// vehicle slows down hard, where on open ground it speeds up.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Vehicle_GrindingAlongABarrier_AtFullThrottle_LosesSpeed(string name)
+    {
+        _runtime.Scenes.Register("Barrier", _ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.Node.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(4000f, 1f, 4000f));
+            TrackBuilder.BarrierPiece(null, new Vector3(-3f, 0.6f, 400f), Quaternion.Identity, 1000f);
+        });
+        _runtime.Scenes.LoadNow("Barrier");
+        var towardWall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -3f * MathF.PI / 180f);
+        var car = GameObject.Instantiate(Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!, Vector3.Zero, towardWall);
+        car.GetComponent<PlayerControl>()!.Enabled = false;
+        var model = (RaceVehicle?)car.GetComponent<Car_Controller>() ?? car.GetComponent<Motorbike_Controller>()!;
+        var body = car.GetComponent<RigidBody>()!;
+        Run(30, () => { });
+        model.controllable = true;
+        body.Velocity = car.Node.Forward * (90f / 2.237f);
+
+        int against = 0;
+        Run(240, () =>
+        {
+            (model.motorInput, model.brakeInput, model.steerInput) = (1f, 0f, -0.1f);
+            if (car.Node.Position.X < -1.5f) against++;
+        });
+        float mph = body.Velocity.Length() * 2.237f;
+        Assert.True(against > 180, $"left the barrier after {against} frames");
+        Assert.True(mph < 70f, $"still at {mph:F0} mph after four seconds on the barrier");
+        Assert.True(car.Node.Position.Z > 60f, "stuck on the barrier instead of sliding along it");
     }
 
     [Theory]

@@ -45,7 +45,8 @@ public class ContactTests
         using var s = new PhysicsScene();
         var gate = PhysicsScene.StaticBox("Gate", new Vector3(0, 1, 0), new Vector3(4, 2, 1), trigger: true);
         var gateLog = gate.GameObject.AddComponent<Recorder>();
-        var car = PhysicsScene.Box("Car", new Vector3(0, 0.5f, -5), new Vector3(1, 1, 1));
+        // Floating just clear of the ground, so the gate is all it touches.
+        var car = PhysicsScene.Box("Car", new Vector3(0, 0.6f, -5), new Vector3(1, 1, 1));
         car.UseGravity = false;
         var carLog = car.GameObject.AddComponent<Recorder>();
         car.Velocity = new Vector3(0, 0, 5);
@@ -70,7 +71,7 @@ public class ContactTests
         for (int i = 1; i <= 5; i++) PhysicsScene.StaticBox("Far" + i, new Vector3(x + 200f * i, 1, 0), new Vector3(4, 2, 1), trigger: true);
         var gate = PhysicsScene.StaticBox("Gate", new Vector3(x, 1, 16f), new Vector3(width, 2, 1), trigger: true);
         var gateLog = gate.GameObject.AddComponent<Recorder>();
-        var car = PhysicsScene.Box("Car", new Vector3(x, 0.5f, 10f), new Vector3(1, 1, 1));
+        var car = PhysicsScene.Box("Car", new Vector3(x, 0.6f, 10f), new Vector3(1, 1, 1));
         car.UseGravity = false;
         var carLog = car.GameObject.AddComponent<Recorder>();
         car.Velocity = new Vector3(0, 0, 5);
@@ -172,5 +173,29 @@ public class ContactTests
         }
         Assert.Contains("CollisionEnter:Ghost", log.Log);
         Assert.True(ghost.Node.Position.X < solid.Node.Position.X);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(40f)] // each step moves the contact further than Jitter lets a point drift, so every point breaks
+    public void BodySlidingAlongAWall_HearsTheWallEveryStep_AtAnySpeed(float speed)
+    {
+        using var s = new PhysicsScene();
+        PhysicsScene.StaticBox("Wall", new Vector3(-1.3f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 400f));
+        var box = PhysicsScene.Box("Box", new Vector3(-0.09f, 0.5f, -150f), new Vector3(1.8f, 1f, 4f), mass: 1000f);
+        var log = box.GameObject.AddComponent<Recorder>();
+        s.Step(10);
+        int touching = 0, enters = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            // Held against the wall at a steady speed along it.
+            box.Velocity = new Vector3(-0.5f, box.Velocity.Y, speed);
+            log.Log.Clear();
+            s.Step();
+            if (i >= 2 && log.Log.Exists(e => e is "CollisionEnter:Wall" or "CollisionStay:Wall")) touching++;
+            enters += log.Log.Count(e => e == "CollisionEnter:Wall");
+        }
+        Assert.Equal(98, touching);
+        Assert.Equal(1, enters); // one touch from start to end, not a new one every step
     }
 }

@@ -11,11 +11,12 @@ public class UpgradeTests : DrivingFixture
         new UpgradeLevels { topSpeed = 25f, acceleration = 300f, traction = 0.2f, steerHelper = 0.1f, braking = 2500f },
     };
 
-    private Car_Controller Spawn(string name)
+    private Car_Controller Spawn(string name, string tag = Tags.Player)
     {
         var template = Runtime.BuildTemplate(() =>
         {
             var car = TestCars.Car(Runtime, name);
+            car.GameObject.Tag = tag;
             car.GameObject.AddComponent<VehicleUpgrades>().upgradeLevels = Levels();
             return car.GameObject;
         });
@@ -56,5 +57,26 @@ public class UpgradeTests : DrivingFixture
         Runtime.Frame(0.02f);
         Assert.Equal(160f, car.topSpeed);
         Assert.Equal(150f, plain.topSpeed);
+    }
+
+    [Theory]
+    [InlineData("Opponent")]
+    [InlineData("Untagged")]
+    public void OnlyThePlayersVehicle_TakesTheUpgrades_NotTheSameModelDrivenByOthers(string tag)
+    {
+        using var log = new LogCapture();
+        Runtime.Settings.SetInt("Car3UpgradeLevel", 2);
+        var other = Spawn("Car3", tag);
+        var player = Spawn("Car3");
+        Runtime.Frame(0.02f);
+
+        Assert.Equal(175f, player.topSpeed);
+        Assert.Equal(150f, other.topSpeed);
+        Assert.Equal(100f, other.boost);
+        Assert.Equal(15000f, other.brakeForce);
+        Assert.Equal(0.5f, other.traction);
+        Assert.Equal(0.5f, other.steerHelper);
+        Assert.Equal(210f, other.gearRatio[^1]);
+        Assert.Equal(1, log.Lines.Count(l => l.Message.StartsWith("Upgrading", StringComparison.Ordinal)));
     }
 }
