@@ -10,6 +10,9 @@ namespace CircuitRush.Game.Driving;
 /// </summary>
 public sealed class Motorbike_Controller : RaceVehicle
 {
+    // Brake zones are for cars.
+    public override bool UsesBrakeZones => false;
+
     public GameObject? FrontWT;
     public GameObject? RearWT;
     public PhysicsWheel? FrontWC;

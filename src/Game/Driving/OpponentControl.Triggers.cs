@@ -19,7 +19,7 @@ public sealed partial class OpponentControl
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (car_controller is null || other.GetComponent<Brakezone>() is not { } zone) return;
+        if (_model is not { UsesBrakeZones: true } || other.GetComponent<Brakezone>() is not { } zone) return;
         InBrakeZone(zone);
     }
 
@@ -31,8 +31,7 @@ public sealed partial class OpponentControl
     /// <summary>Inside a brake zone: above its speed the car brakes with the zone's amount.</summary>
     public void InBrakeZone(Brakezone zone)
     {
-        var car = car_controller;
-        if (car is null) return;
+        if (_model is not { } car) return;
         if (car.currentSpeed > zone.targetSpeed)
         {
             brakezone = true;
@@ -48,10 +47,10 @@ public sealed partial class OpponentControl
     public IEnumerator<object?> UseNitro(float time)
     {
         if (_stats is not null && _stats.knockedOut) yield break;
-        RaceVehicle? model = (RaceVehicle?)car_controller ?? bike_controller;
-        if (model is null || model.usingNitro) yield break;
-        model.usingNitro = true;
+        var model = _model;
+        if (model is null || model.NitroHeld) yield break;
+        model.SetNitro(true);
         yield return new WaitForSeconds(time);
-        model.usingNitro = false;
+        model.SetNitro(false);
     }
 }

@@ -61,15 +61,27 @@ public sealed partial class OpponentControl : Behaviour
     [NotCloned] private Statistics? _stats;
     [NotCloned] private RigidBody? _body;
 
-    private RaceVehicle? Model => (RaceVehicle?)car_controller ?? bike_controller;
+    /// <summary>The vehicle model this driver drives, whichever kind it is.</summary>
+    [NotCloned] private VehicleModel? _model;
 
     protected override void Awake()
     {
         car_controller = GetComponent<Car_Controller>();
         bike_controller = GetComponent<Motorbike_Controller>();
+        _model = GetComponent<VehicleModel>();
         _stats = GetComponent<Statistics>();
         _body = GetComponent<RigidBody>();
         randomValue = Runtime.Random.Value * 100f;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_model is not null) _model.computerDriven = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_model is not null) _model.computerDriven = false;
     }
 
     protected override void Start()
@@ -81,13 +93,13 @@ public sealed partial class OpponentControl : Behaviour
     protected override void FixedUpdate()
     {
         if (RaceManager.instance is null || _stats is null) return;
-        var model = Model;
+        var model = _model;
         if (model is null) return;
         Navigate(model, _stats, Time.GameTime);
     }
 
     /// <summary>Target, caution, throttle and steering for this step, fed to the model.</summary>
-    public void Navigate(RaceVehicle model, Statistics stats, float time)
+    public void Navigate(VehicleModel model, Statistics stats, float time)
     {
         target = stats.target;
         if (target is null) return;
@@ -115,18 +127,10 @@ public sealed partial class OpponentControl : Behaviour
     /// <summary>Writes the model's inputs: a negative throttle brakes, an obstacle or brake zone brakes fully.</summary>
     public void FeedInput(float motor, float brake, float steer)
     {
-        if (car_controller is { } car)
-        {
-            Feed(car, motor, brake, steer, shouldBrake || brakezone);
-        }
-        else if (bike_controller is { } bike)
-        {
-            // Brake zones are for cars.
-            Feed(bike, motor, brake, steer, shouldBrake);
-        }
+        if (_model is { } model) Feed(model, motor, brake, steer, shouldBrake || (brakezone && model.UsesBrakeZones));
     }
 
-    private void Feed(RaceVehicle model, float motor, float brake, float steer, bool fullBrake)
+    private void Feed(VehicleModel model, float motor, float brake, float steer, bool fullBrake)
     {
         if (!fullBrake)
         {

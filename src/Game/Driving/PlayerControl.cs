@@ -22,6 +22,7 @@ public class PlayerControl : Behaviour
     public InputTypes inputType = InputTypes.Automatic;
     public Car_Controller? car_controller;
     public Motorbike_Controller? bike_controller;
+    [NotCloned] private VehicleModel? _model;
     public SteerType steerType = SteerType.TiltToSteer;
     public UIButton? accelerate;
     public UIButton? brake;
@@ -37,6 +38,7 @@ public class PlayerControl : Behaviour
     {
         car_controller = GetComponent<Car_Controller>();
         bike_controller = GetComponent<Motorbike_Controller>();
+        _model = GetComponent<VehicleModel>();
     }
 
     protected override void Start()
@@ -158,20 +160,11 @@ public class PlayerControl : Behaviour
     public void SendInputs(float accel, float brake, float steer, bool nitro)
     {
         float motor = brake > 0f ? 0f : accel;
-        if (car_controller is { } car)
-        {
-            car.motorInput = motor;
-            car.brakeInput = brake;
-            car.steerInput = steer;
-            car.usingNitro = nitro;
-        }
-        if (bike_controller is { } bike)
-        {
-            bike.motorInput = motor;
-            bike.brakeInput = brake;
-            bike.steerInput = steer;
-            bike.usingNitro = nitro;
-        }
+        if (_model is not { } model) return;
+        model.motorInput = motor;
+        model.brakeInput = brake;
+        model.steerInput = steer;
+        model.SetNitro(nitro);
     }
 
     public void Respawn()

@@ -9,17 +9,14 @@ namespace CircuitRush.Game.Driving;
 /// wheel torques and body forces each physics step, limits the speed, reverses, rides slipstreams, fires nitro,
 /// shows a display gear and drives the engine and nitro sounds. Speeds named "speed" are in mph.
 /// </summary>
-public abstract partial class RaceVehicle : Behaviour
+public abstract partial class RaceVehicle : VehicleModel
 {
     public float engineTorque = 800f;
     public float brakeTorque = 2000f;
     public float maxSteerAngle = 30f;
-    public float topSpeed = 150f;
     public float boost = 100f;
-    public float currentSpeed;
     public float currentSteerAngle;
     public int numberOfGears = 6;
-    public int currentGear = 1;
     public float[] gearRatio = Array.Empty<float>();
     [NotCloned] public RigidBody? rigid;
     public Vector3 centerOfMass;
@@ -31,8 +28,6 @@ public abstract partial class RaceVehicle : Behaviour
     public SoundClip? engineSound;
     public SoundClip? nitroSound;
     public List<SoundClip> crashSounds = new();
-    public bool controllable;
-    public bool reversing;
     public bool canSlipstream;
     public bool nitro;
     public bool usingNitro;
@@ -51,16 +46,16 @@ public abstract partial class RaceVehicle : Behaviour
     public float impactForce = 5f;
     public Vector3 velocityDir;
     public float currentRotation;
-    public float topspeedCache;
     public float nitroTopSpeed;
-    public float motorInput;
-    public float brakeInput;
-    public float steerInput;
 
-    /// <summary>Highest <see cref="currentSpeed"/> seen (for the run report).</summary>
-    [NotCloned] public float topSpeedSeen;
 
     /// <summary>The force with which the car coasts to a stop with no pedal pressed (newtons).</summary>
+    public override float NitroShare => nitroCapacity;
+
+    public override void SetNitro(bool held) => usingNitro = held;
+
+    public override bool NitroHeld => usingNitro;
+
     public const float RollingResistance = 250f;
 
     [NotCloned] private protected PhysicsWheel[] drivenWheels = Array.Empty<PhysicsWheel>();

@@ -17,7 +17,7 @@ namespace CircuitRush.Game.Driving.Geared;
 /// It reads <see cref="currentSpeed"/>, <see cref="topSpeed"/> and <see cref="reversing"/> back.
 /// </para>
 /// </summary>
-public partial class VehicleControl : Behaviour
+public partial class VehicleControl : VehicleModel
 {
     public static float steerAmount;
 
@@ -67,7 +67,6 @@ public partial class VehicleControl : Behaviour
     public float shiftDelay;
     /// <summary>Engine sound.</summary>
     public AudioEmitter? audioSource;
-    public int currentGear = 1;
     public float motorRPM;
     public float wantedRPM;
     public float w_rotate;
@@ -82,24 +81,15 @@ public partial class VehicleControl : Behaviour
     public float accelBack;
     public bool shifting;
 
-    // For the race, its HUD, the cameras and a computer driver.
+    /// <summary>A bare geared car obeys its inputs and has no top speed (0); the race holds it until the start.</summary>
+    public VehicleControl()
+    {
+        controllable = true;
+        topSpeed = 0f;
+    }
 
-    /// <summary>The car obeys its inputs; otherwise it is held braked. Cleared at start when a race manager exists.</summary>
-    public bool controllable = true;
-    /// <summary>Speed in whole mph, from the body's velocity.</summary>
-    public float currentSpeed;
-    /// <summary>mph above which the engine gives no torque; 0 for no limit.</summary>
-    public float topSpeed;
-    public float topspeedCache;
-    /// <summary>Highest <see cref="currentSpeed"/> seen (for the run report).</summary>
-    [NotCloned] public float topSpeedSeen;
-    /// <summary>In reverse gear (the way a computer driver knows to mirror its steering).</summary>
-    public bool reversing;
-    /// <summary>A computer driver writes the three inputs below instead of the keyboard or the HUD.</summary>
-    public bool computerDriven;
-    public float motorInput;
-    public float brakeInput;
-    public float steerInput;
+    /// <summary>Nitro left out of a full stock of 100.</summary>
+    public override float NitroShare => Math.Clamp(powerShift / 100f, 0f, 1f);
 
     [NotCloned] private bool _initialized;
     [NotCloned] private bool _anyAxleDriven;

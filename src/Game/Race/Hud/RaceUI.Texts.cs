@@ -121,22 +121,10 @@ public partial class RaceUI
     public void VehicleGUI()
     {
         if (player is null) return;
-        float speed;
-        int gear;
-        float nitroLeft;
-        if (player.GetComponent<Car_Controller>() is { } car)
-        {
-            speed = car.currentSpeed;
-            gear = car.currentGear;
-            nitroLeft = car.nitroCapacity;
-        }
-        else if (player.GetComponent<Motorbike_Controller>() is { } bike)
-        {
-            speed = bike.currentSpeed;
-            gear = bike.currentGear;
-            nitroLeft = bike.nitroCapacity;
-        }
-        else return;
+        if (player.GetComponent<VehicleModel>() is not { } model) return;
+        float speed = model.currentSpeed;
+        int gear = model.currentGear;
+        float nitroLeft = model.NitroShare;
 
         // The speed is a whole number of mph, so its bits make a cheap change key.
         long speedKey = BitConverter.SingleToInt32Bits(speed);

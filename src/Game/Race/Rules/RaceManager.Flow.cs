@@ -57,8 +57,7 @@ public sealed partial class RaceManager
         bool autopilot = Autopilot.IsOn(Runtime);
         foreach (var racer in racers)
         {
-            if (racer.GetComponent<Car_Controller>() is { } car) car.controllable = true;
-            if (racer.GetComponent<Motorbike_Controller>() is { } bike) bike.controllable = true;
+            if (racer.GetComponent<VehicleModel>() is { } model) model.controllable = true;
             if (_raceType == RaceType.Elimination && !eliminationList.Contains(racer)) eliminationList.Add(racer);
             if (autopilot && racer.CompareTag(Tags.Player)) racer.AIMode();
             // A time trial starts at the line; a grid's first lap is the rest of the route from its slot.
@@ -141,8 +140,7 @@ public sealed partial class RaceManager
         ChangeLayer(racer.Node, RaceLayers.IgnoreCollision);
         racer.Name += "(K.O)";
         RankManager.instance?.RefreshRacerCount();
-        if (racer.GetComponent<Car_Controller>() is { } car) car.topspeedCache = 50.0f;
-        if (racer.GetComponent<Motorbike_Controller>() is { } bike) bike.topspeedCache = 50.0f;
+        if (racer.GetComponent<VehicleModel>() is { } model) model.topspeedCache = 50.0f;
     }
 
     public void RespawnRacer(Node racer, Node node, float ignoreCollisionTime)

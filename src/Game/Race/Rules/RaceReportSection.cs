@@ -78,7 +78,7 @@ public sealed class RaceReportSection : IReportSection
 
     /// <summary>The highest speed the racer's vehicle model has shown, in mph (0 without one).</summary>
     private static double TopSpeed(Statistics racer) =>
-        (racer.GetComponent<Car_Controller>() as RaceVehicle ?? racer.GetComponent<Motorbike_Controller>())?.topSpeedSeen ?? 0f;
+        racer.GetComponent<VehicleModel>()?.topSpeedSeen ?? 0f;
 
     private static double Round(float v) => Math.Round(v, 3);
 }

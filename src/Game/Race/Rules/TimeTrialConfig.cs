@@ -22,8 +22,7 @@ public sealed class TimeTrialConfig : Behaviour
     {
         GetComponent<Statistics>()?.AIMode();
         RaceUI.instance?.ShowRaceInfo("Auto Drive...", 5.0f);
-        if (GetComponent<Car_Controller>() is { } car) car.controllable = true;
-        if (GetComponent<Motorbike_Controller>() is { } bike) bike.controllable = true;
+        if (GetComponent<VehicleModel>() is { } model) model.controllable = true;
     }
 
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);

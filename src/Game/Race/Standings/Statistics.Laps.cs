@@ -182,7 +182,7 @@ public sealed partial class Statistics
         }
         else if (race?._raceType == RaceType.SpeedTrap)
         {
-            float speed = GetComponent<Car_Controller>()?.currentSpeed ?? GetComponent<Motorbike_Controller>()?.currentSpeed ?? 0f;
+            float speed = GetComponent<VehicleModel>()?.currentSpeed ?? 0f;
             speedRecord += speed;
             if (!player) return;
             SoundManager.instance?.PlaySound("checkpoint", true);
@@ -201,7 +201,7 @@ public sealed partial class Statistics
         if (RankManager.instance is { } ranks) rank = ranks.PlaceFinisher(this);
         if (CompareTag(Tags.Player)) DecideOutcome(race);
         if (race.continueAfterFinish) AIMode();
-        else if (GetComponent<Car_Controller>() is { } car) car.controllable = false;
+        else if (GetComponent<VehicleModel>() is { } model) model.controllable = false;
     }
 
     private void DecideOutcome(RaceManager race)
