@@ -1,4 +1,5 @@
 using CircuitRush.Engine;
+using CircuitRush.Game.GameFlow;
 
 namespace CircuitRush.Game.Driving;
 
@@ -9,8 +10,6 @@ namespace CircuitRush.Game.Driving;
 /// </summary>
 public sealed class VehicleUpgrades : Behaviour
 {
-    public const string UpgradeLevelSuffix = "UpgradeLevel";
-
     [NotCloned] public Car_Controller? car;
     [NotCloned] public Motorbike_Controller? motorbike;
     [NotCloned] public string resourceName = "";
@@ -26,7 +25,7 @@ public sealed class VehicleUpgrades : Behaviour
         motorbike = GetComponent<Motorbike_Controller>();
         if (_applied || !CompareTag(Tags.Player)) return;
         _applied = true;
-        ApplyUpgrades(Runtime.Settings.GetInt(resourceName + UpgradeLevelSuffix));
+        ApplyUpgrades(Runtime.Settings.GetInt(SaveKeys.UpgradeLevel(resourceName)));
     }
 
     public void ApplyUpgrades(int upgradeLevel)
