@@ -180,12 +180,12 @@ public sealed class MeshBuilder
         }
         int row = segments + 1;
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            int a = start + r * row + s, b = a + 1, c = a + row, d = c + 1;
-            AddTriangle(a, d, b);
-            AddTriangle(a, c, d);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * row + s, b = a + 1, c = a + row, d = c + 1;
+                AddTriangle(a, d, b);
+                AddTriangle(a, c, d);
+            }
     }
 
     /// <summary>Runs <paramref name="add"/> with <see cref="Transform"/> set to <paramref name="local"/> × the current one, then restores it.</summary>

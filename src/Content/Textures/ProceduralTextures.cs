@@ -135,8 +135,9 @@ public static class ProceduralTextures
         return new Texture2D(size, size, name, pixels =>
         {
             for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                pixels[y * size + x] = colour((x + 0.5f) / size, (y + 0.5f) / size).ToColor32();
-        }) { Filter = filter };
+                for (int x = 0; x < size; x++)
+                    pixels[y * size + x] = colour((x + 0.5f) / size, (y + 0.5f) / size).ToColor32();
+        })
+        { Filter = filter };
     }
 }

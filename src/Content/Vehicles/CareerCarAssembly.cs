@@ -69,8 +69,12 @@ internal static class CareerCarAssembly
         {
             v.carWheels.wheels = new VehicleControl.ConnectWheel
             {
-                frontWheelDrive = c.FrontDrive, frontRight = fr, frontLeft = fl,
-                backWheelDrive = c.BackDrive, backRight = br, backLeft = bl,
+                frontWheelDrive = c.FrontDrive,
+                frontRight = fr,
+                frontLeft = fl,
+                backWheelDrive = c.BackDrive,
+                backRight = br,
+                backLeft = bl,
             };
             v.carWheels.setting = new VehicleControl.WheelSetting { Radius = looks.WheelRadius, Weight = c.WheelWeight, Distance = looks.SuspensionTravel };
             v.carLights = new VehicleControl.CarLights { brakeLights = brakeLights, reverseLights = reverseLights };

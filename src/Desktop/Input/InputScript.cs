@@ -71,13 +71,13 @@ public sealed class InputScript
             case "pointer-down":
             case "pointer-move":
             case "pointer-up":
-            {
-                var xy = argument.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-                if (xy.Length != 2 || !TryCoordinate(xy[0], out float x) || !TryCoordinate(xy[1], out float y))
-                    throw Bad($"{parts[1]} needs two numbers, x and y in 1280x720 reference coordinates");
-                var action = parts[1] switch { "pointer-down" => ScriptAction.PointerDown, "pointer-move" => ScriptAction.PointerMove, _ => ScriptAction.PointerUp };
-                return new ScriptEvent(number, time, action, X: x, Y: y);
-            }
+                {
+                    var xy = argument.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                    if (xy.Length != 2 || !TryCoordinate(xy[0], out float x) || !TryCoordinate(xy[1], out float y))
+                        throw Bad($"{parts[1]} needs two numbers, x and y in 1280x720 reference coordinates");
+                    var action = parts[1] switch { "pointer-down" => ScriptAction.PointerDown, "pointer-move" => ScriptAction.PointerMove, _ => ScriptAction.PointerUp };
+                    return new ScriptEvent(number, time, action, X: x, Y: y);
+                }
             case "screenshot":
                 if (argument.Length == 0) throw Bad("screenshot needs a file name");
                 return new ScriptEvent(number, time, ScriptAction.Screenshot, Text: argument);

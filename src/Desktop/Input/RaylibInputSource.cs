@@ -1,10 +1,9 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using Raylib_cs;
-
-using EngineKey = CircuitRush.Engine.Key;
-using EngineButton = CircuitRush.Engine.GamepadButton;
 using EngineAxis = CircuitRush.Engine.GamepadAxis;
+using EngineButton = CircuitRush.Engine.GamepadButton;
+using EngineKey = CircuitRush.Engine.Key;
 
 namespace CircuitRush.Desktop.Input;
 

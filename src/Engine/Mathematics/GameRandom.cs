@@ -4,7 +4,7 @@ namespace CircuitRush.Engine;
 
 /// <summary>
 /// The game's one seeded random source. Every method takes a fixed number of draws, each a number in [0, 1),
-/// so tests can hand in the draws a rule will see (<see cref="FromDraws"/>) and walk every case.
+/// so tests can hand in the draws a rule will see (<see cref="FromDraws(double[])"/>) and walk every case.
 /// </summary>
 public sealed class GameRandom
 {

@@ -65,12 +65,12 @@ public sealed class TerrainData
         int n = HeightmapResolution;
         float sy = Size.Y <= 0f ? 1f : Size.Y;
         for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
-        {
-            float px = x / (float)(n - 1) * Size.X;
-            float pz = z / (float)(n - 1) * Size.Z;
-            _heights[z * n + x] = Math.Clamp(heightMetres(px, pz) / sy, 0f, 1f);
-        }
+            for (int x = 0; x < n; x++)
+            {
+                float px = x / (float)(n - 1) * Size.X;
+                float pz = z / (float)(n - 1) * Size.Z;
+                _heights[z * n + x] = Math.Clamp(heightMetres(px, pz) / sy, 0f, 1f);
+            }
         Version++;
     }
 

@@ -238,7 +238,7 @@ public abstract partial class RaceVehicle : VehicleModel
         }
     }
 
-    /// <summary>The body's speed in whole mph, kept in <see cref="currentSpeed"/>.</summary>
+    /// <summary>The body's speed in whole mph, kept in <see cref="VehicleModel.currentSpeed"/>.</summary>
     public float CalculateSpeed()
     {
         currentSpeed = VehicleMath.SpeedMph(rigid?.Velocity.Length() ?? 0f);

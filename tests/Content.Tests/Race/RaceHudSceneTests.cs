@@ -112,13 +112,13 @@ public class RaceHudSceneTests : ContentFixture
         }
         // No two of these overlap at the reference size.
         for (int i = 0; i < names.Length; i++)
-        for (int j = i + 1; j < names.Length; j++)
-        {
-            var a = at720[names[i]];
-            var b = at720[names[j]];
-            bool overlap = a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
-            Assert.False(overlap, $"{names[i]} overlaps {names[j]}");
-        }
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                var a = at720[names[i]];
+                var b = at720[names[j]];
+                bool overlap = a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+                Assert.False(overlap, $"{names[i]} overlaps {names[j]}");
+            }
 
         _runtime.Display.SetSize(1920, 1080);
         _runtime.Frame(Dt);

@@ -1,6 +1,5 @@
 using CircuitRush.Content.Scenes.Tracks;
 using CircuitRush.Engine;
-using CircuitRush.Game.Driving;
 using CircuitRush.Game.Driving.Geared;
 using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Hud;

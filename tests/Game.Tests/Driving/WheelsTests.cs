@@ -23,13 +23,23 @@ public class WheelsTests : GameFixture
             w.skidAudioSource = skid;
             w.surfaceTypes.Add(new SurfaceType
             {
-                surfaceName = "asphalt", texture = _asphalt, skidParticle = smoke, skidSound = new SoundClip("skid", new float[10], 10),
-                sidewaySlipLimit = 0.3f, forwardSlipLimit = 0.5f, allowSkidmark = true,
+                surfaceName = "asphalt",
+                texture = _asphalt,
+                skidParticle = smoke,
+                skidSound = new SoundClip("skid", new float[10], 10),
+                sidewaySlipLimit = 0.3f,
+                forwardSlipLimit = 0.5f,
+                allowSkidmark = true,
             });
             w.surfaceTypes.Add(new SurfaceType
             {
-                surfaceName = "grass", texture = _grass, skidParticle = dust, skidSound = new SoundClip("dirt", new float[10], 10),
-                sidewaySlipLimit = 0.1f, forwardSlipLimit = 0.2f, allowSkidmark = false,
+                surfaceName = "grass",
+                texture = _grass,
+                skidParticle = dust,
+                skidSound = new SoundClip("dirt", new float[10], 10),
+                sidewaySlipLimit = 0.1f,
+                forwardSlipLimit = 0.2f,
+                allowSkidmark = false,
             });
         });
         Frames(1);

@@ -12,9 +12,9 @@ namespace CircuitRush.Game.Driving.Geared;
 /// Who drives it: in <see cref="ControlMode.simple"/> the car reads the keyboard axes itself; in
 /// <see cref="ControlMode.touch"/> the level HUD calls the handler operations (<see cref="CarAccelForward"/>,
 /// <see cref="CarSteer"/> …) and the steering sources write <see cref="steerAmount"/>. A computer driver sets
-/// <see cref="computerDriven"/> and writes <see cref="motorInput"/>, <see cref="brakeInput"/> (both 0..1) and
-/// <see cref="steerInput"/> (−1..1) every step, as it does for the race model; braking at a standstill reverses.
-/// It reads <see cref="currentSpeed"/>, <see cref="topSpeed"/> and <see cref="reversing"/> back.
+/// <see cref="VehicleModel.computerDriven"/> and writes <see cref="VehicleModel.motorInput"/>, <see cref="VehicleModel.brakeInput"/> (both 0..1) and
+/// <see cref="VehicleModel.steerInput"/> (−1..1) every step, as it does for the race model; braking at a standstill reverses.
+/// It reads <see cref="VehicleModel.currentSpeed"/>, <see cref="VehicleModel.topSpeed"/> and <see cref="VehicleModel.reversing"/> back.
 /// </para>
 /// </summary>
 public partial class VehicleControl : VehicleModel

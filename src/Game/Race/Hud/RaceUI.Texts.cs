@@ -11,7 +11,8 @@ public partial class RaceUI
 {
     private const string NoTime = "--:--:--";
 
-    [NotCloned] private readonly HudLabel _rankLabel = new(), _positionLabel = new(), _lapLabel = new(), _currentLabel = new(),
+    [NotCloned]
+    private HudLabel _rankLabel = new(), _positionLabel = new(), _lapLabel = new(), _currentLabel = new(),
         _totalLabel = new(), _lastLabel = new(), _bestLabel = new(), _wrongLabel = new(), _speedLabel = new(), _gearLabel = new(),
         _speed3DLabel = new();
     [NotCloned] private string? _bestKey;

@@ -256,8 +256,12 @@ public class RaceHudTests : HudTestBase
         GameObject Panel(string name) => new GameObject(name);
         var panels = new Dictionary<string, GameObject>
         {
-            ["race"] = Panel("Race"), ["pause"] = Panel("Pause"), ["complete"] = Panel("Complete"),
-            ["dialogs"] = Panel("Dialogs"), ["knockout"] = Panel("Knockout"), ["replay"] = Panel("Replay"),
+            ["race"] = Panel("Race"),
+            ["pause"] = Panel("Pause"),
+            ["complete"] = Panel("Complete"),
+            ["dialogs"] = Panel("Dialogs"),
+            ["knockout"] = Panel("Knockout"),
+            ["replay"] = Panel("Replay"),
         };
         var hud = Hud(ui =>
         {
