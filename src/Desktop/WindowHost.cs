@@ -14,7 +14,7 @@ namespace CircuitRush.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
+    public static RunStats Run(Runtime runtime, HostOptions options, IOperatingSystem os, InputScript? script = null)
     {
         if (DisplayCheck.Problem() is { } problem) throw new HostException($"Cannot open a window: {problem}. Try --headless, or xvfb-run.");
         var flags = ConfigFlags.ResizableWindow;
@@ -39,7 +39,7 @@ internal static class WindowHost
             renderer = new SceneRenderer();
             overlay = new UiRenderer();
             sound = new SoundOutput();
-            Loop(runtime, options, stats, renderer, overlay, sound, scripted);
+            Loop(runtime, options, os, stats, renderer, overlay, sound, scripted);
         }
         finally
         {
@@ -52,7 +52,7 @@ internal static class WindowHost
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound, ScriptInputSource? script)
+    private static void Loop(Runtime runtime, HostOptions options, IOperatingSystem os, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound, ScriptInputSource? script)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -61,7 +61,7 @@ internal static class WindowHost
         bool first = true;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() || os.QuitRequested) break;
             if (options.Frames is { } mf && stats.Frames >= mf) break;
             if (options.Seconds is { } ms && elapsedGame >= ms - 1e-9) break;
 
