@@ -13,7 +13,7 @@ public sealed class HouseAdStage : Behaviour
     public const string CloseButtonName = "CloseAd_UI";
     public const int SortOrder = 500;
 
-    private static readonly Color Ink = new(0.06f, 0.07f, 0.1f, 0.96f);
+    private static readonly Color Ink = new(0.06f, 0.07f, 0.1f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.72f);
     private static readonly string[] Countdown = { "Reward in 0", "Reward in 1", "Reward in 2", "Reward in 3", "Reward in 4", "Reward in 5" };
 

@@ -10,11 +10,11 @@ public static class HouseAdverts
 {
     public static readonly HouseAdvert[] All =
     {
-        new("FREE RACE", "Free race: six race types!", "Six race types on the coast and in the canyon. Pick a car and go.",
+        new("FREE RACE", "Free race: six race types!", "Six race types on the coast and in the canyon.",
             new Color(0.93f, 0.42f, 0.08f), OutsidePages.FreeRacePage),
-        new("CAREER", "Ten races, one champion", "Ten career races from the seaside to the canyon. Finish on top to open the next.",
+        new("CAREER", "Ten races, one champion", "Ten races from the seaside to the canyon.",
             new Color(0.12f, 0.45f, 0.85f), OutsidePages.CareerPage),
-        new("MISSIONS", "Missions: park, escort, fly", "Park in the bay, guard the police car, race the hoverboard over the water.",
+        new("MISSIONS", "Missions: park, escort, fly", "Park, guard the police car, ride the hoverboard.",
             new Color(0.15f, 0.6f, 0.32f), OutsidePages.MissionsPage),
     };
 }
