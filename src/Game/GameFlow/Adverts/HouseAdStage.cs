@@ -42,6 +42,9 @@ public sealed class HouseAdStage : Behaviour
     /// <summary>Whether the full-screen interstitial is on screen.</summary>
     public bool InterstitialShown => _interstitial is { IsDestroyed: false } i && i.ActiveSelf;
 
+    /// <summary>How many interstitials have been put on screen so far.</summary>
+    public int InterstitialsShown { get; private set; }
+
     /// <summary>Whether the rewarded-video card is on screen.</summary>
     public bool VideoShown => _card is { IsDestroyed: false } c && c.ActiveSelf;
 
@@ -95,6 +98,7 @@ public sealed class HouseAdStage : Behaviour
         _interstitialLine!.Text = advert.Line;
         _shownInterstitial = ad;
         _interstitial!.SetActive(true);
+        InterstitialsShown++;
     }
 
     internal void CloseInterstitial()
