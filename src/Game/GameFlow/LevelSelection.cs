@@ -34,6 +34,7 @@ public sealed class LevelSelection : Behaviour
     public static int lvlNoS;
 
     private static readonly string[] LevelScenes = BuildLevelScenes(20);
+    private static readonly WaitForSeconds HalfBlink = new(BlinkHalf);
 
     protected override void Awake()
     {
@@ -80,9 +81,9 @@ public sealed class LevelSelection : Behaviour
     {
         isBlink = true;
         SetRings(missionBtnContent, Math.Min(missionOpen, missionBtnContent.Length), false);
-        yield return new WaitForSeconds(BlinkHalf);
+        yield return HalfBlink;
         SetRings(missionBtnContent, Math.Min(missionOpen, missionBtnContent.Length), true);
-        yield return new WaitForSeconds(BlinkHalf);
+        yield return HalfBlink;
         isBlink = false;
     }
 
@@ -90,9 +91,9 @@ public sealed class LevelSelection : Behaviour
     {
         isBlinkLvl = true;
         SetRings(levelBtn, OpenButtons, false);
-        yield return new WaitForSeconds(BlinkHalf);
+        yield return HalfBlink;
         SetRings(levelBtn, OpenButtons, true);
-        yield return new WaitForSeconds(BlinkHalf);
+        yield return HalfBlink;
         isBlinkLvl = false;
     }
 
