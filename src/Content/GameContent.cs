@@ -1,3 +1,4 @@
+using CircuitRush.Content.Scenes.Menus;
 using CircuitRush.Content.Scenes.Proving;
 using CircuitRush.Content.Scenes.Tracks;
 using CircuitRush.Content.Tracks;
@@ -15,8 +16,17 @@ public static class GameContent
         VehicleCatalog.Register();
         CareerCars.Register();
         RacerNames.Register();
-        runtime.Scenes.Register(ProvingGround.Name, ProvingGround.Build);
-        runtime.Scenes.Register(CoastTrack.Name, CoastTrack.Build);
-        runtime.Scenes.Register(CanyonTrack.Name, CanyonTrack.Build);
+        var scenes = runtime.Scenes;
+        // The consent screen opens the game and loads whatever follows it here.
+        scenes.Register(ConsentScene.Name, ConsentScene.Build);
+        scenes.Register(StartMenuScene.Name, StartMenuScene.Build);
+        scenes.Register(GarageScene.Name, GarageScene.Build);
+        scenes.Register(GarageScene.OtherName, GarageScene.Build);
+        scenes.Register(LevelListScene.Name, LevelListScene.Build);
+        scenes.Register(SettingsScene.Name, SettingsScene.Build);
+        // The career levels ("Game_Play" + n and "Game_Play") follow the menus.
+        scenes.Register(CoastTrack.Name, CoastTrack.Build);
+        scenes.Register(CanyonTrack.Name, CanyonTrack.Build);
+        scenes.Register(ProvingGround.Name, ProvingGround.Build);
     }
 }

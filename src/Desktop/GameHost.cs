@@ -42,6 +42,10 @@ public sealed class GameHost(HostOptions options)
             }
         }
         runtime.Random.Reseed(options.Seed);
+        IOperatingSystem os = options.Headless ? new HeadlessOperatingSystem() : new DesktopOperatingSystem();
+        runtime.SetService(os);
+        runtime.SetService<IRemoteConfig>(new LocalRemoteConfig(runtime, Path.Combine(dataDir, LocalRemoteConfig.FileName)));
+        RunReport.AddSection(new SettingsReportSection());
         if (options.Autopilot) runtime.HostFlags.Add("autopilot");
 
         string scene = options.Scene ?? (runtime.Scenes.SceneCount > 0 ? runtime.Scenes.BuildOrder[0].Name : "");
@@ -68,16 +72,18 @@ public sealed class GameHost(HostOptions options)
                 InputSystem.For(runtime).Source = scripted;
             }
             var keys = InputSystem.For(runtime);
-            runner.Run(options.Frames, options.Seconds, scripted is null ? null : () =>
+            runner.Run(options.Frames, options.Seconds, () =>
             {
-                while (scripted.TryTakeScreenshot(out var shot)) Log.Warning($"The script's screenshot \"{shot}\" needs a window; skipped in a headless run.");
-                if (keys.GetKeyDown(Key.F12)) Log.Warning("F12 takes a screenshot in a window only; skipped in a headless run.");
+                while (scripted is not null && scripted.TryTakeScreenshot(out var shot))
+                    Log.Warning($"The script's screenshot \"{shot}\" needs a window; skipped in a headless run.");
+                if (scripted is not null && keys.GetKeyDown(Key.F12)) Log.Warning("F12 takes a screenshot in a window only; skipped in a headless run.");
+                if (os.QuitRequested) runner.QuitRequested = true;
             });
             stats = runner.Stats;
         }
         else
         {
-            stats = WindowHost.Run(runtime, options, script);
+            stats = WindowHost.Run(runtime, options, os, script);
         }
 
         runtime.Settings.Flush();

@@ -14,7 +14,7 @@ namespace CircuitRush.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static RunStats Run(Runtime runtime, HostOptions options, InputScript? script = null)
+    public static RunStats Run(Runtime runtime, HostOptions options, IOperatingSystem os, InputScript? script = null)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
@@ -38,7 +38,7 @@ internal static class WindowHost
             renderer = new SceneRenderer();
             overlay = new UiRenderer();
             sound = new SoundOutput();
-            Loop(runtime, options, stats, renderer, overlay, sound, scripted);
+            Loop(runtime, options, os, stats, renderer, overlay, sound, scripted);
         }
         finally
         {
@@ -51,7 +51,7 @@ internal static class WindowHost
         return stats;
     }
 
-    private static void Loop(Runtime runtime, HostOptions options, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound, ScriptInputSource? script)
+    private static void Loop(Runtime runtime, HostOptions options, IOperatingSystem os, RunStats stats, SceneRenderer renderer, UiRenderer overlay, SoundOutput sound, ScriptInputSource? script)
     {
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
@@ -62,7 +62,7 @@ internal static class WindowHost
         var keys = InputSystem.For(runtime);
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() || os.QuitRequested) break;
             if (options.Frames is { } mf && stats.Frames >= mf) break;
             if (options.Seconds is { } ms && elapsedGame >= ms - 1e-9) break;
 

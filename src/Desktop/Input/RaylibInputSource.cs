@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitRush.Engine;
 using Raylib_cs;
+
 using EngineAxis = CircuitRush.Engine.GamepadAxis;
 using EngineButton = CircuitRush.Engine.GamepadButton;
 using EngineKey = CircuitRush.Engine.Key;

@@ -113,9 +113,17 @@ public sealed partial class RaceManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>The first owned car of the choice table becomes "PlayerVehicle"; with none owned the key is left alone.</summary>
+    /// <summary>
+    /// The car picked in the garage this run becomes "PlayerVehicle" when it is owned; otherwise the first owned
+    /// car of the choice table; with none owned the key is left alone.
+    /// </summary>
     public static void ChooseVehicle(SettingsStore settings)
     {
+        if (VehicleSelection.PickedVehicle(settings) is { } picked)
+        {
+            settings.SetString(SaveKeys.PlayerVehicle, picked);
+            return;
+        }
         foreach (var (key, vehicle) in VehicleChoice)
         {
             if (settings.GetInt(key) != 1) continue;

@@ -24,7 +24,7 @@ public class TrackSceneTests : ContentFixture
     }
 
     [Fact]
-    public void TwoTrackScenes_AreRegisteredAfterTheProvingGround()
+    public void TwoTrackScenes_AreRegistered_WithTheProvingGroundLast()
     {
         Log.ToStandardError = false;
         using var runtime = new Runtime();
@@ -32,7 +32,7 @@ public class TrackSceneTests : ContentFixture
         var names = runtime.Scenes.BuildOrder.Select(d => d.Name).ToList();
         var tracks = names.Where(n => n.StartsWith("Track_", StringComparison.Ordinal)).ToList();
         Assert.True(tracks.Count >= 2);
-        Assert.All(tracks, t => Assert.True(names.IndexOf(t) > names.IndexOf(ProvingGround.Name)));
+        Assert.Equal(ProvingGround.Name, names[^1]);
     }
 
     [Fact]
