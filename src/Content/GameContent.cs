@@ -10,8 +10,11 @@ public static class GameContent
         Audio.SoundBank.WarmRaceSounds();
         VehicleCatalog.Register();
         RacerNames.Register();
+        Scenes.Career.CareerOpponents.Register();
         runtime.Scenes.Register(ProvingGround.Name, ProvingGround.Build);
         runtime.Scenes.Register(CoastTrack.Name, CoastTrack.Build);
         runtime.Scenes.Register(CanyonTrack.Name, CanyonTrack.Build);
+        Scenes.Career.BriefingScene.Register(runtime.Scenes);
+        runtime.Scenes.Register(Scenes.Career.GamePlayScene.Name, Scenes.Career.GamePlayScene.Build);
     }
 }

@@ -1,0 +1,95 @@
+using CircuitRush.Engine;
+using CircuitRush.Game.Race;
+
+namespace CircuitRush.Game.GameFlow;
+
+public partial class GamePlayUIController
+{
+    /// <summary>The child of the player's car that holds its lights (the race templates' first child is their body's collider).</summary>
+    public const string LightsChild = "Lights";
+
+    public const float InstructionSeconds = 3f;
+
+    public void OnButtonPause()
+    {
+        HideControls();
+        Click();
+        Time.TimeScale = 0f;
+        // A paused race is silent, as the race's own pause makes it.
+        AudioSettings.MasterVolume = 0f;
+        isPaused = true;
+        carControls?.SetActive(false);
+        ResultPanels.Show(allPanels, ResultPanels.Pause);
+        HideControls();
+    }
+
+    public void OnButtonResumeLevel()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        if (SoundManager.instance is { } sound) sound.SetVolume();
+        else AudioSettings.MasterVolume = 1f;
+        isPaused = false;
+        ShowControls();
+        ResultPanels.HideAll(allPanels);
+    }
+
+    public void OnButtonMainMenu()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        CareerLevels.Load(CareerLevels.StartMenuScene);
+    }
+
+    public void OnButtonNextLevel()
+    {
+        if (lvlNo == CareerLevels.LastLevel)
+        {
+            CareerLevels.Load(CareerLevels.LevelSelectionScene);
+            return;
+        }
+        Settings.SetInt(SaveKeys.LevelNo, Settings.GetInt(SaveKeys.LevelNo) + 1);
+        Click();
+        CareerLevels.Load(CareerLevels.LevelSelectionScene);
+        ResultPanels.HideAll(allPanels);
+        Time.TimeScale = 1f;
+        ResetMissionState();
+    }
+
+    /// <summary>Back to the level's briefing: "Game_Play" followed by the level number.</summary>
+    public void OnButtonRestartLevel()
+    {
+        CareerLevels.Load(CareerLevels.BriefingScene(Settings.GetInt(SaveKeys.LevelNo)));
+        ResetMissionState();
+        Click();
+    }
+
+    /// <summary>The first press switches the car's lights on, the next off.</summary>
+    public void OnBtnLightPress()
+    {
+        if (GameObject.FindWithTag(Tags.Player)?.Node.Find(LightsChild) is { } lights) lights.GameObject.SetActive(!isPressed);
+        isPressed = !isPressed;
+    }
+
+    /// <summary>The end-of-level advert; there are no adverts in this build yet.</summary>
+    public void ads() { }
+
+    public void OnBtnOk() { }
+
+    /// <summary>Shows an instruction line for 3 s (scaled); a later call replaces the text, and each call's wait hides the line when it ends.</summary>
+    public void ShowInsText(string text)
+    {
+        if (insText is null) return;
+        insText.GameObject.SetActive(true);
+        insText.Text = text;
+        StartRoutine(HideInsText());
+    }
+
+    private IEnumerator<object?> HideInsText()
+    {
+        yield return new WaitForSeconds(InstructionSeconds);
+        if (insText is null) yield break;
+        insText.Text = "";
+        insText.GameObject.SetActive(false);
+    }
+}
