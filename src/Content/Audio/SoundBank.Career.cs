@@ -48,13 +48,14 @@ public static partial class SoundBank
 
     private static SoundClip MakeTypeKey()
     {
-        int n = (int)(0.035f * Rate);
+        int n = (int)(0.04f * Rate);
         var s = new float[n];
         var noise = new Synth.Noise(97);
         var band = new BandPass(4200f, 3f);
         for (int i = 0; i < n; i++)
         {
-            float t = (float)i / Rate;
+            // The tick starts after the clip's own fade-in, so the fade does not swallow it.
+            float t = (float)i / Rate - 0.006f;
             s[i] = band.Process(noise.Next()) * Env(t, 0.0005f, 0.006f) + MathF.Sin(Tau * 1800f * t) * 0.3f * Env(t, 0.0005f, 0.004f);
         }
         return new SoundClip("TypeKey", Edges(Normalize(s, 0.5f)), Rate);
