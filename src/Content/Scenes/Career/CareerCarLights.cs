@@ -6,7 +6,7 @@ namespace CircuitRush.Content.Scenes.Career;
 
 /// <summary>
 /// Gives the player's car the lights the lights button switches (a child named "Lights", off at first) when its
-/// template brings none: two lamps thrown ahead onto the road.
+/// template brings none: a light thrown ahead onto the road.
 /// </summary>
 public sealed class CareerCarLights : Behaviour
 {
@@ -20,8 +20,8 @@ public sealed class CareerCarLights : Behaviour
         _done = true;
         if (car.Node.Find(GamePlayUIController.LightsChild) is not null) return;
         var lights = new GameObject(GamePlayUIController.LightsChild, car.Node);
-        Lamp(lights.Node, new Vector3(0f, 1.4f, 7f), 16f, 1.8f);
-        Lamp(lights.Node, new Vector3(0f, 2f, 18f), 20f, 1.3f);
+        // One light thrown well ahead: a surface takes at most four lights, and the street lamps want theirs too.
+        Lamp(lights.Node, new Vector3(0f, 2.2f, 10f), 24f, 2.4f);
         lights.SetActive(false);
     }
 

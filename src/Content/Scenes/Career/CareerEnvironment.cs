@@ -36,8 +36,11 @@ public static partial class CareerEnvironment
     public const string LampsName = "EnvLights";
     public const string SunName = "Directional Light";
 
-    /// <summary>Street lamps stand this far apart along the circuit, on alternate sides (metres).</summary>
-    public const float LampSpacing = 60f;
+    /// <summary>
+    /// Street lamps stand this far apart along the circuit, on alternate sides (metres). A surface is lit by at most
+    /// four lights, so the lamps keep apart enough to leave the car's own lights a place on the road.
+    /// </summary>
+    public const float LampSpacing = 70f;
 
     public static EnvironmentLook Look(int environment) => environment == Valley ? ValleyLook : HarbourLook;
 
@@ -57,7 +60,7 @@ public static partial class CareerEnvironment
 
     private static EnvironmentLook HarbourLook => TrackCache.Get("career harbour look", () => new EnvironmentLook(
         "Harbour",
-        new Material(MaterialLibrary.Dirt) { Name = "Harbour yard", Color = new Color(0.66f, 0.66f, 0.64f) },
+        new Material(MaterialLibrary.Sand) { Name = "Harbour yard", Color = new Color(0.6f, 0.61f, 0.63f) },
         new SkyMaterial { Name = "Harbour day", TopColor = new Color(0.28f, 0.48f, 0.78f), HorizonColor = new Color(0.82f, 0.85f, 0.88f) },
         new SkyMaterial
         {
@@ -123,8 +126,8 @@ public static partial class CareerEnvironment
             {
                 l.Type = LightType.Point;
                 l.Color = new Color(1f, 0.82f, 0.55f);
-                l.Intensity = 1.6f;
-                l.Range = 30f;
+                l.Intensity = 2f;
+                l.Range = 21f;
             });
         }
         lights.SetActive(false);

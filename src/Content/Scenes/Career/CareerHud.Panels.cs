@@ -24,7 +24,7 @@ public static partial class CareerHud
         var panels = Ui.Element(canvas, ResultPanels.ContainerName);
         panels.Stretch();
 
-        var pause = Dialog(panels, "LevelPausePanel", "PAUSED", Ui.AccentColor, 440f, 420f);
+        var pause = Dialog(panels, "LevelPausePanel", "PAUSED", Ui.AccentColor, 440f, 392f);
         var timeLabel = Line(pause, "PauseTimeLabel", "TIME LEFT", -86f, 17f);
         timeLabel.Color = RaceHud.DimText;
         var pauseTimer = Line(pause, "PauseTimer", "", -116f, 30f);
@@ -39,7 +39,7 @@ public static partial class CareerHud
         Row(failed, FailedRestart, "Restart", -110f, hud.OnButtonRestartLevel);
         Row(failed, FailedMenu, "Main Menu", 110f, hud.OnButtonMainMenu);
 
-        var complete = Dialog(panels, "LevelCompletePanel", "LEVEL COMPLETE", GoodColor, 620f, 400f);
+        var complete = Dialog(panels, "LevelCompletePanel", "LEVEL COMPLETE", GoodColor, 620f, 330f);
         var points = Line(complete, "PointsText", "", -96f, 26f);
         points.Color = GoodColor;
         points.Bold = true;
@@ -53,7 +53,7 @@ public static partial class CareerHud
         Row(complete, WinRestart, "Restart", 0f, hud.OnButtonRestartLevel);
         Row(complete, WinMenu, "Main Menu", 190f, hud.OnButtonMainMenu);
 
-        var outOfTime = Dialog(panels, "OutOfTimePanel", "OUT OF TIME", RaceHud.WarningColor, 660f, 400f);
+        var outOfTime = Dialog(panels, "OutOfTimePanel", "OUT OF TIME", RaceHud.WarningColor, 660f, 360f);
         Line(outOfTime, "OutOfTimeNote", "Buy more time with your cash", -90f, 20f).Color = RaceHud.DimText;
         Offer(outOfTime, Time30, Price(TimeController.ExtraTime[0], " s"), -200f, clock.OnBtn30Time);
         Offer(outOfTime, Time50, Price(TimeController.ExtraTime[1], " s"), 0f, clock.OnBtn50Time);

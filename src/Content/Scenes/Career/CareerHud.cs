@@ -62,7 +62,7 @@ public static partial class CareerHud
     private static void BuildTopBar(Canvas canvas, GamePlayUIController hud, int levels, out UiText timer)
     {
         var box = Ui.Panel(canvas, "LevelBox", 12f);
-        RaceHud.At(box, 0.5f, 1f, 0f, -14f, 260f, 74f);
+        RaceHud.At(box, 0.5f, 1f, 0f, -14f, 240f, 74f);
         box.RaycastTarget = false;
         var titles = Ui.Element(box, "LevelTitles");
         titles.Stretch();
@@ -70,21 +70,21 @@ public static partial class CareerHud
         {
             var title = RaceHud.Label(titles, "LevelTitle" + n.ToString(CultureInfo.InvariantCulture), "LEVEL " + n.ToString(CultureInfo.InvariantCulture), 20f, TextAnchor.MiddleCenter, bold: true);
             title.Color = Ui.AccentColor;
-            RaceHud.At(title, 0.5f, 1f, 0f, -6f, 240f, 24f);
+            RaceHud.At(title, 0.5f, 1f, 0f, -6f, 220f, 24f);
             title.GameObject.SetActive(false);
         }
         hud.lvlsImages = titles.GameObject;
         timer = RaceHud.Label(box, "LevelTimer", "", 34f, TextAnchor.MiddleCenter, bold: true);
-        RaceHud.At(timer, 0.5f, 0f, 0f, 4f, 240f, 40f);
+        RaceHud.At(timer, 0.5f, 0f, 0f, 4f, 220f, 40f);
 
         var cash = Ui.Panel(canvas, "CashBox", 12f);
-        RaceHud.At(cash, 0f, 1f, 336f, -20f, 190f, 52f);
+        RaceHud.At(cash, 0f, 1f, 334f, -20f, 170f, 52f);
         cash.RaycastTarget = false;
         var label = RaceHud.Label(cash, "CashLabel", "CASH $", 15f, TextAnchor.MiddleLeft, bold: true);
         label.Color = RaceHud.DimText;
         RaceHud.At(label, 0f, 0.5f, 14f, 0f, 70f, 24f);
         hud.cashText = RaceHud.Label(cash, "CashText", "", 28f, TextAnchor.MiddleRight, bold: true);
         hud.cashText.Color = new Color(0.55f, 1f, 0.5f);
-        RaceHud.At(hud.cashText, 1f, 0.5f, -14f, 0f, 110f, 34f);
+        RaceHud.At(hud.cashText, 1f, 0.5f, -12f, 0f, 90f, 34f);
     }
 }
