@@ -27,8 +27,7 @@ public partial class GamePlayUIController
     {
         Click();
         Time.TimeScale = 1f;
-        if (SoundManager.instance is { } sound) sound.SetVolume();
-        else AudioSettings.MasterVolume = 1f;
+        RestoreVolume();
         isPaused = false;
         ShowControls();
         ResultPanels.HideAll(allPanels);
@@ -38,6 +37,7 @@ public partial class GamePlayUIController
     {
         Click();
         Time.TimeScale = 1f;
+        RestoreVolume();
         CareerLevels.Load(CareerLevels.StartMenuScene);
     }
 
@@ -50,6 +50,7 @@ public partial class GamePlayUIController
         }
         Settings.SetInt(SaveKeys.LevelNo, Settings.GetInt(SaveKeys.LevelNo) + 1);
         Click();
+        RestoreVolume();
         CareerLevels.Load(CareerLevels.LevelSelectionScene);
         ResultPanels.HideAll(allPanels);
         Time.TimeScale = 1f;
@@ -61,7 +62,15 @@ public partial class GamePlayUIController
     {
         CareerLevels.Load(CareerLevels.BriefingScene(Settings.GetInt(SaveKeys.LevelNo)));
         ResetMissionState();
+        RestoreVolume();
         Click();
+    }
+
+    /// <summary>The volume the pause took away, back for the race or for the scene the button leads to.</summary>
+    private static void RestoreVolume()
+    {
+        if (SoundManager.instance is { } sound) sound.SetVolume();
+        else AudioSettings.MasterVolume = 1f;
     }
 
     /// <summary>The first press switches the car's lights on, the next off.</summary>

@@ -92,6 +92,25 @@ public partial class CareerSceneTests
         Assert.All(levels, l => Assert.Equal(Announced(l.Number).opponents, l.Opponents.Length));
     }
 
+    [Fact]
+    public void Opponents_AreHeldBackInWholeMph_SoTheirSpeedLimitLetsThemBrake()
+    {
+        Log.ToStandardError = false;
+        using var rt = new Runtime();
+        GameContent.Register(rt);
+        foreach (var level in CareerLevelTable.Levels)
+        {
+            foreach (var car in level.Opponents)
+            {
+                var model = Resources.Load<GameObject>(CareerOpponents.TemplateName(car, level.Pace))!.GetComponent<Game.Driving.RaceVehicle>()!;
+                var full = Resources.Load<GameObject>(VehicleCatalog.OpponentFolder + car)!.GetComponent<Game.Driving.RaceVehicle>()!;
+                Assert.Equal(MathF.Round(model.topSpeed), model.topSpeed);
+                Assert.InRange(model.topSpeed, full.topSpeed * level.Pace - 0.5f, full.topSpeed * level.Pace + 0.5f);
+                Assert.Equal(full.engineTorque * level.Pace, model.engineTorque, 1);
+            }
+        }
+    }
+
     private static string Key(TrackLayout layout) => string.Join(";", layout.Controls.Select(c => $"{c.X:F1},{c.Y:F1}"));
 
     [Theory]

@@ -19,11 +19,11 @@ public static class CareerLevelTable
         new(3, 1, CareerRoutes.Reversed(CareerRoutes.Lakeshore), new[] { "Car2", "Car3", "Car2" }, 0.87f),
         new(4, 1, CareerRoutes.Reversed(CareerRoutes.Valley), new[] { "Car3", "Car2", "Car5" }, 0.9f),
         new(5, 1, CareerRoutes.Orchard, new[] { "Car3", "Car2", "Car4" }, 0.92f),
-        new(6, 2, CareerRoutes.Docks, new[] { "Car3", "Car5", "Car2", "Car4" }, 0.94f),
-        new(7, 2, CareerRoutes.Warehouses, new[] { "Car4", "Car3", "Car5" }, 0.95f),
-        new(8, 2, CareerRoutes.Reversed(CareerRoutes.Warehouses), new[] { "Car4", "Car5", "Car3", "Car6" }, 0.96f),
-        new(9, 2, CareerRoutes.Quay, new[] { "Car5", "Car4", "Car6", "Car3" }, 0.98f),
-        new(10, 2, CareerRoutes.Reversed(CareerRoutes.Quay), new[] { "Car6", "Car5", "Car4" }, 1f),
+        new(6, 2, CareerRoutes.Docks, new[] { "Car3", "Car5", "Car2", "Car4" }, 0.9f),
+        new(7, 2, CareerRoutes.Warehouses, new[] { "Car4", "Car3", "Car5" }, 0.91f),
+        new(8, 2, CareerRoutes.Reversed(CareerRoutes.Warehouses), new[] { "Car4", "Car5", "Car3", "Car6" }, 0.92f),
+        new(9, 2, CareerRoutes.Quay, new[] { "Car5", "Car4", "Car6", "Car3" }, 0.93f),
+        new(10, 2, CareerRoutes.Reversed(CareerRoutes.Quay), new[] { "Car6", "Car5", "Car4" }, 0.95f),
     };
 
     /// <summary>The level of that number; a number outside the table gives the nearest level (the level controller logs it).</summary>

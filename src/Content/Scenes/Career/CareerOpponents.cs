@@ -41,7 +41,9 @@ public static class CareerOpponents
         {
             model.engineTorque *= pace;
             model.boost *= pace;
-            model.topSpeed *= pace;
+            // In whole mph: the model holds its speed to the limit by comparing it with its speed in whole mph, and a
+            // limit between two whole numbers would keep the car clamped to it for good, corners and brakes or not.
+            model.topSpeed = MathF.Round(model.topSpeed * pace);
         }
         return car;
     }
