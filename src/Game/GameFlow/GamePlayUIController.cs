@@ -14,6 +14,9 @@ public partial class GamePlayUIController : Behaviour
 {
     public const string ObjectName = "GamePlayUIController";
 
+    /// <summary>The HUD's object carries this tag; the car and the rewind find the HUD by it.</summary>
+    public const string HudTag = "GameController";
+
     public static GamePlayUIController? ins;
 
     /// <summary>The level timer may run; set when the HUD starts.</summary>

@@ -161,6 +161,9 @@ public partial class CareerSceneTests
         var all = new List<string>();
         foreach (var root in rt.Scenes.ActiveScene!.Roots) Collect(root.Node, all);
         foreach (var name in names) Assert.Equal(1, all.Count(n => n == name));
+        // The car and the rewind find the HUD by its tag; the nitro purchase finds "Panels" by name.
+        Assert.Same(GamePlayUIController.ins, GameObject.FindWithTag("GameController")!.GetComponent<GamePlayUIController>());
+        Assert.NotNull(GameObject.Find(ResultPanels.ContainerName));
         // Seven panels in index order, each a child of "Panels".
         var panels = GamePlayUIController.ins!.allPanels!;
         Assert.Equal(ResultPanels.ContainerName, panels.Name);

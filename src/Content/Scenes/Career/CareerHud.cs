@@ -36,6 +36,7 @@ public static partial class CareerHud
     {
         var canvas = Ui.Canvas(CanvasName, SortOrder);
         var obj = canvas.GameObject;
+        obj.Tag = GamePlayUIController.HudTag;
         obj.AddComponent<AudioEmitter>(e => e.PlayOnAwake = false);
         // The steering sources sit on the HUD's own object; the HUD switches them by the control scheme.
         obj.AddComponent<accelerometerController>(a => a.Enabled = false);
