@@ -11,7 +11,8 @@ namespace CircuitRush.Benchmarks;
 /// <summary>
 /// A headless race of five computer-driven cars over three laps, timed from the first line of start-up to the
 /// last finisher: simulated seconds per wall second, managed bytes allocated per frame while racing, peak memory.
-/// Arguments: [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--seed N] [--max-seconds S] [--frame SECONDS] [--trace].
+/// Arguments: [--scene NAME] [--type RaceType] [--laps N] [--opponents N] [--level N] [--seed N] [--max-seconds S] [--frame SECONDS] [--trace].
+/// A career level ("--scene Game_Play --level 3") races as its level says; the race settings do not reach it.
 /// </summary>
 public static class RaceBenchmark
 {
@@ -21,7 +22,7 @@ public static class RaceBenchmark
     {
         string? scene = null;
         string type = "Circuit";
-        int laps = 3, opponents = 4, seed = 1;
+        int laps = 3, opponents = 4, seed = 1, level = 0;
         double maxSeconds = 900;
         bool trace = false;
         AllocationSampler? sampler = null;
@@ -33,6 +34,7 @@ public static class RaceBenchmark
                 case "--type": type = args[++i]; break;
                 case "--laps": laps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--opponents": opponents = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--level": level = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--max-seconds": maxSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--trace": trace = true; break;
@@ -54,6 +56,7 @@ public static class RaceBenchmark
         runtime.Settings.SetInt("Opponents", opponents);
         runtime.Settings.SetInt("Laps", laps);
         runtime.Settings.SetString("RaceType", type);
+        if (level > 0) runtime.Settings.SetInt("LevelNo", level);
         runtime.Random.Reseed(seed);
         runtime.HostFlags.Add(Autopilot.Flag);
         runtime.Scenes.LoadNow(scene);
@@ -112,7 +115,7 @@ public static class RaceBenchmark
         }
         double speedUp = sim / wall.Elapsed.TotalSeconds;
         var proc = Process.GetCurrentProcess();
-        Console.WriteLine($"Race benchmark: {scene}, {type}, {racers.Count} racers, {laps} laps");
+        Console.WriteLine($"Race benchmark: {scene}, {finalRace?._raceType.ToString() ?? type}, {racers.Count} racers, {finalRace?.totalLaps ?? laps} laps");
         Console.WriteLine("| figure | value |");
         Console.WriteLine("|---|---|");
         Console.WriteLine($"| race completed | {finalRace?.raceCompleted} ({finished} of {racers.Count} finished, {stuck} stuck respawns) |");

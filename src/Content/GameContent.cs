@@ -16,6 +16,7 @@ public static class GameContent
         VehicleCatalog.Register();
         CareerCars.Register();
         RacerNames.Register();
+        Scenes.Career.CareerOpponents.Register();
         var scenes = runtime.Scenes;
         // The consent screen opens the game and loads whatever follows it here.
         scenes.Register(ConsentScene.Name, ConsentScene.Build);
@@ -24,7 +25,9 @@ public static class GameContent
         scenes.Register(GarageScene.OtherName, GarageScene.Build);
         scenes.Register(LevelListScene.Name, LevelListScene.Build);
         scenes.Register(SettingsScene.Name, SettingsScene.Build);
-        // The career levels ("Game_Play" + n and "Game_Play") follow the menus.
+        // The career levels: the briefings "Game_Play1" … "Game_Play10", then the level scene itself.
+        Scenes.Career.BriefingScene.Register(scenes);
+        scenes.Register(Scenes.Career.GamePlayScene.Name, Scenes.Career.GamePlayScene.Build);
         scenes.Register(CoastTrack.Name, CoastTrack.Build);
         scenes.Register(CanyonTrack.Name, CanyonTrack.Build);
         scenes.Register(ProvingGround.Name, ProvingGround.Build);

@@ -45,7 +45,6 @@ public sealed class GameHost(HostOptions options)
         IOperatingSystem os = options.Headless ? new HeadlessOperatingSystem() : new DesktopOperatingSystem();
         runtime.SetService(os);
         runtime.SetService<IRemoteConfig>(new LocalRemoteConfig(runtime, Path.Combine(dataDir, LocalRemoteConfig.FileName)));
-        RunReport.AddSection(new SettingsReportSection());
         if (options.Autopilot) runtime.HostFlags.Add("autopilot");
 
         string scene = options.Scene ?? (runtime.Scenes.SceneCount > 0 ? runtime.Scenes.BuildOrder[0].Name : "");

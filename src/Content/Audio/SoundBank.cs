@@ -56,12 +56,12 @@ public static partial class SoundBank
         "ButtonClick" => ButtonClick,
         "MusicDrive" => MusicDrive,
         "MusicNight" => MusicNight,
-        _ => FindRaceSound(name),
+        _ => FindRaceSound(name) ?? FindCareerSound(name),
     };
 
     public static readonly string[] Names =
         { "EngineLoop", "Beep", "StartTone", "Crash", "SkidLoop", "WindLoop", "NitroWhoosh", "NitroLoop", "ButtonClick", "MusicDrive", "MusicNight",
-          "Checkpoint", "CrashLight", "KerbRumble", "GrassLoop", "SandLoop" };
+          "Checkpoint", "CrashLight", "KerbRumble", "GrassLoop", "SandLoop", "LevelWin", "LevelFail", "TypeKey" };
 
     private static SoundClip MakeEngineLoop()
     {

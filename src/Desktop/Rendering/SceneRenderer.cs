@@ -213,17 +213,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetEnvironment(SkyPainter.Rgb(env.AmbientColor), sunDir, sunCol, ViewInfo.ToGl(view.Position), SkyPainter.Rgb(env.FogColor), fog);
     }
 
-    /// <summary>The camera's point lights that reach a sphere, as bits; a surface is shaded with at most four of them.</summary>
+    /// <summary>
+    /// The camera's point lights that reach a sphere, as bits; a surface is shaded with at most four of them, so where
+    /// more reach it the four that come nearest its middle win (a street lamp far down the road gives way to the car's own).
+    /// </summary>
     private int LightsReaching(Vector3 centre, float radius)
     {
-        int mask = 0, found = 0;
-        for (int i = 0; i < _lightCount && found < ShaderSource.MaxPointLights; i++)
+        const int most = ShaderSource.MaxPointLights;
+        Span<int> picked = stackalloc int[most];
+        Span<float> gap = stackalloc float[most];
+        int found = 0;
+        for (int i = 0; i < _lightCount; i++)
         {
-            float reach = _lightRange[i] + radius;
-            if (Vector3.DistanceSquared(_lightWorld[i], centre) >= reach * reach) continue;
-            mask |= 1 << i;
-            found++;
+            float d = Vector3.Distance(_lightWorld[i], centre) - _lightRange[i];
+            if (d >= radius) continue;
+            int slot = found;
+            if (found == most)
+            {
+                slot = -1;
+                float worst = d;
+                for (int k = 0; k < most; k++) if (gap[k] > worst) { worst = gap[k]; slot = k; }
+                if (slot < 0) continue;
+            }
+            else found++;
+            picked[slot] = i;
+            gap[slot] = d;
         }
+        int mask = 0;
+        for (int k = 0; k < found; k++) mask |= 1 << picked[k];
         return mask;
     }
 
@@ -356,7 +373,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = first; i < end; i++)
         {
             var part = gpu.Parts[i];
-            if (scale > 0f && !_view.SphereVisible(Vector3.Transform(part.Center, model), part.Radius * scale, out _)) continue;
+            if (scale > 0f)
+            {
+                var centre = Vector3.Transform(part.Center, model);
+                if (!_view.SphereVisible(centre, part.Radius * scale, out _)) continue;
+                // A tile of a whole track's road takes the lights near it, not those of the track as a whole.
+                int near = LightsReaching(centre, part.Radius * scale);
+                if (cutout) UseLights(lit, ref _litCutoutMask, near);
+                else UseLights(lit, ref _litMask, near);
+            }
             lit.DrawPart(part.Mesh, tex.Id, colour, transform);
             DrawCalls++;
         }

@@ -61,6 +61,8 @@ public static class RunReport
         w.WriteNumber("p99", Math.Round(p99, 3));
         w.WriteNumber("max", Math.Round(max, 3));
         w.WriteEndObject();
+        w.WritePropertyName("store");
+        runtime.Settings.WriteValues(w);
         IReportSection[] sections;
         lock (Sections) sections = Sections.ToArray();
         foreach (var s in sections)

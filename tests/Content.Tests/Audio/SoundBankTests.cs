@@ -49,6 +49,9 @@ public class SoundBankTests
     [InlineData("ButtonClick")]
     [InlineData("Checkpoint")]
     [InlineData("CrashLight")]
+    [InlineData("LevelWin")]
+    [InlineData("LevelFail")]
+    [InlineData("TypeKey")]
     public void OneShot_StartsAndEndsInSilence(string name)
     {
         var s = SoundBank.Find(name)!.Samples;

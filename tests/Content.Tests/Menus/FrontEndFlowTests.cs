@@ -10,7 +10,6 @@ public sealed class FrontEndFlowTests : IDisposable
 {
     private readonly SettingsStore _store = SettingsStore.InMemory();
     private Runtime _runtime = null!;
-    private readonly List<string> _levelsLoaded = new();
 
     public FrontEndFlowTests() => Log.ToStandardError = false;
 
@@ -28,8 +27,6 @@ public sealed class FrontEndFlowTests : IDisposable
         _runtime?.Dispose();
         _runtime = new Runtime(_store);
         GameContent.Register(_runtime);
-        // The career levels come from elsewhere; a stand-in notes that level 1 was reached.
-        _runtime.Scenes.Register("Game_Play1", s => _levelsLoaded.Add(s.Name));
         _runtime.SetService<IOperatingSystem>(new HeadlessOperatingSystem());
         _runtime.SetService<IRemoteConfig>(new AllowingConfig());
         VehicleSelection.vehicleChosen = false;
@@ -88,7 +85,12 @@ public sealed class FrontEndFlowTests : IDisposable
         Click(HouseAdStage.CloseButtonName);
         Assert.False(_runtime.Find("Level2_UI")!.GetComponent<UiClickButton>()!.Interactable);
         Click("Level1_UI");
-        Assert.Equal(new[] { "Game_Play1" }, _levelsLoaded);
+        Seconds(1f);
+        Assert.Equal("Game_Play1", Scene);
+        Seconds(9f);
+        Click("BriefingOK_UI");
+        Seconds(0.5f);
+        Assert.Equal("Game_Play", Scene);
         Assert.Equal(1, _store.GetInt("LevelNo"));
         Assert.Equal(1, _store.GetInt("userConsent"));
         Assert.Equal(1, _store.GetInt("TermsShown"));

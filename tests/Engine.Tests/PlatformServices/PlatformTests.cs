@@ -49,7 +49,6 @@ public class PlatformTests : EngineFixture
         Runtime.Settings.SetInt("XP", 1500);
         Runtime.Settings.SetString("PlayerVehicle", "Car5");
         Runtime.Settings.SetFloat("Sound", 0.5f);
-        RunReport.AddSection(new SettingsReportSection());
         var json = RunReport.ToJson(Runtime, new RunStats());
         var store = JsonDocument.Parse(json).RootElement.GetProperty("store");
         Assert.Equal(1500, store.GetProperty("XP").GetInt32());

@@ -87,6 +87,9 @@ public sealed class RecordingRaceUI : RaceUI
 public sealed class RecordingGamePlayController : GamePlayController
 {
     public int wins;
+
+    // Only a stand-in for the race's report: it neither repairs the level number nor restarts the scene.
+    protected override void Awake() { }
     public readonly List<string> failures = new();
 
     public override void Win() => wins++;

@@ -42,7 +42,7 @@ public sealed partial class RaceManager
     /// Tells the level controller how a career race went. A win is reported once, here; the level controller's
     /// win operation pays and opens the next level, so nothing else raises "LevelOpen" for it.
     /// </summary>
-    private void ReportOutcome(int rank)
+    internal void ReportOutcome(int rank)
     {
         int level = Runtime.Settings.GetInt(SaveKeys.LevelNo);
         if (level < 1) return;

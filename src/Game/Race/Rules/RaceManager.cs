@@ -67,6 +67,12 @@ public sealed partial class RaceManager : Behaviour
     public int lvlNo;
     public int unLockedLvl;
 
+    /// <summary>
+    /// Where a career level loads the player's car from (the owned car's name appended); empty in a free race,
+    /// which keeps "PlayerVehicle" as the race setup menu chose it.
+    /// </summary>
+    public string careerVehicleFolder = "";
+
     /// <summary>Grows whenever the race moves a racer between layers (what the racers' rays can see changes with it).</summary>
     [NotCloned] public int layerChanges;
 
@@ -83,8 +89,11 @@ public sealed partial class RaceManager : Behaviour
         (SaveKeys.UnLockCar(5), "Car6"),
     };
 
-    /// <summary>Racers of career levels 1 to 10 (entry 0 is level 1); every career race is one lap.</summary>
-    public static readonly int[] LevelRacers = { 4, 3, 4, 4, 4, 5, 3, 3, 3, 4 };
+    /// <summary>Racers of career levels 1 to 10 (entry 0 is level 1): the player and the opponents the briefing announces.</summary>
+    public static readonly int[] LevelRacers = { 3, 3, 4, 4, 4, 5, 4, 5, 5, 4 };
+
+    /// <summary>Laps of career levels 1 to 10, as their briefings announce them.</summary>
+    public static readonly int[] LevelLaps = { 1, 2, 2, 3, 4, 2, 3, 3, 4, 4 };
 
     private readonly List<Statistics> _racerScratch = new();
     private readonly List<Node> _nodeScratch = new();
@@ -97,7 +106,11 @@ public sealed partial class RaceManager : Behaviour
         RunReport.AddSection(RaceReportSection.Shared);
         lvlNo = Settings.GetInt(SaveKeys.LevelNo);
         unLockedLvl = Settings.GetInt(SaveKeys.LevelOpen);
-        ChooseVehicle(Settings);
+        if (careerVehicleFolder != "")
+        {
+            ChooseVehicle(Settings);
+            LoadCareerVehicle();
+        }
         ApplyLevelTable();
 
         if (loadRacePreferences)
@@ -132,10 +145,20 @@ public sealed partial class RaceManager : Behaviour
         }
     }
 
+    /// <summary>The career car named by "PlayerVehicle"; the scene's own car stays when the name gives no vehicle.</summary>
+    private void LoadCareerVehicle()
+    {
+        string name = Settings.GetString(SaveKeys.PlayerVehicle);
+        if (name == "") return;
+        var car = Resources.Load<GameObject>(careerVehicleFolder + name);
+        if (car?.GetComponent<Statistics>() is not null) playerCar = car;
+        else Log.Warning($"\"{careerVehicleFolder}{name}\" is no vehicle template; the level's own car races.");
+    }
+
     private void ApplyLevelTable()
     {
         if (lvlNo < 1 || lvlNo > LevelRacers.Length) return;
-        totalLaps = 1;
+        totalLaps = LevelLaps[lvlNo - 1];
         totalRacers = LevelRacers[lvlNo - 1];
     }
 
@@ -147,7 +170,8 @@ public sealed partial class RaceManager : Behaviour
 
     protected override void Update()
     {
-        if (!raceCompleted && RaceInput.BackPressed()) PauseRace();
+        // A career level's HUD has a pause of its own on the back key.
+        if (!raceCompleted && GamePlayUIController.ins is null && RaceInput.BackPressed()) PauseRace();
         if (_raceType == RaceType.Elimination) CalculateEliminationTime();
     }
 

@@ -214,6 +214,11 @@ public sealed partial class Statistics
         }
         if (lvlNo < 1) return;
         if (RaceManager.IsWinningRank(lvlNo, rank)) race.EndRace(rank);
-        else if (GameObject.FindWithTag(Tags.Player) is { } player) race.KnockoutRacer(player);
+        else if (GameObject.FindWithTag(Tags.Player) is { } player)
+        {
+            race.KnockoutRacer(player);
+            // A lost career race fails the level, which takes its cash back.
+            race.ReportOutcome(rank);
+        }
     }
 }

@@ -161,6 +161,24 @@ public class RaceEndTests : RaceTestBase
     }
 
     [Theory]
+    [InlineData(2, 3, 1)]
+    [InlineData(4, 3, 1)]
+    [InlineData(6, 2, 1)]
+    [InlineData(3, 2, 0)]
+    [InlineData(0, 3, 0)]
+    public void PlayersFinishOutsideTheWinningPlaces_FailsTheCareerLevel_Once(int level, int rank, int failures)
+    {
+        Settings.SetInt("LevelNo", level);
+        Load();
+        runtime.Frame(0.02f);
+        FinishInPlace(rank);
+        Run(1f);
+        var lc = TestTrack.LevelController!;
+        Assert.Equal(Enumerable.Repeat("You lost the race, Better luck next time!", failures), lc.failures);
+        Assert.Equal(failures == 0 && level > 0 ? 1 : 0, lc.wins);
+    }
+
+    [Theory]
     [InlineData(1, 11500)]
     [InlineData(3, 10200)]
     public void FreeRace_EndsAtThePlayersFinish_WhateverThePlace(int rank, int currency)

@@ -17,12 +17,17 @@ public class RaceManagerSetupTests : RaceTestBase
     [InlineData(0, 4, 3)]
     [InlineData(11, 4, 3)]
     [InlineData(-2, 4, 3)]
-    [InlineData(1, 4, 1)]
-    [InlineData(2, 3, 1)]
-    [InlineData(6, 5, 1)]
-    [InlineData(7, 3, 1)]
-    [InlineData(10, 4, 1)]
-    public void LevelTable_SetsRacersAndOneLap_OnlyForLevels1To10(int level, int racers, int laps)
+    [InlineData(1, 3, 1)]
+    [InlineData(2, 3, 2)]
+    [InlineData(3, 4, 2)]
+    [InlineData(4, 4, 3)]
+    [InlineData(5, 4, 4)]
+    [InlineData(6, 5, 2)]
+    [InlineData(7, 4, 3)]
+    [InlineData(8, 5, 3)]
+    [InlineData(9, 5, 4)]
+    [InlineData(10, 4, 4)]
+    public void LevelTable_SetsTheRacersAndLapsTheBriefingAnnounces_OnlyForLevels1To10(int level, int racers, int laps)
     {
         Settings.SetInt("LevelNo", level);
         var race = Load(r => { r.totalRacers = 4; r.totalLaps = 3; });
@@ -39,19 +44,40 @@ public class RaceManagerSetupTests : RaceTestBase
     [InlineData(new[] { 0, 0, 0, 0, 1 }, "Car6")]
     [InlineData(new[] { 0, 2, 0, 0, 0 }, "Mine")]
     [InlineData(new[] { 0, 0, 0, 0, 0 }, "Mine")]
-    public void VehicleChoice_FirstOwnedCarWins_NoneLeavesKey(int[] owned, string expected)
+    public void CareerLevel_VehicleChoice_FirstOwnedCarWins_NoneLeavesKey(int[] owned, string expected)
     {
         Settings.SetString("PlayerVehicle", "Mine");
         for (int i = 0; i < owned.Length; i++) Settings.SetInt("unLockCar" + (i + 1), owned[i]);
-        Load();
+        Load(r => r.careerVehicleFolder = TestTrack.VehicleFolder);
         Assert.Equal(expected, Settings.GetString("PlayerVehicle"));
     }
 
     [Fact]
-    public void VehicleChoice_NoneOwned_DoesNotCreateKey()
+    public void CareerLevel_NoCarOwned_DoesNotCreateTheKey()
     {
-        Load();
+        Load(r => r.careerVehicleFolder = TestTrack.VehicleFolder);
         Assert.False(Settings.HasKey("PlayerVehicle"));
+    }
+
+    [Fact]
+    public void FreeRace_KeepsThePlayersVehicle_WhateverCarsAreOwned()
+    {
+        Settings.SetString("PlayerVehicle", "CarB");
+        Settings.SetInt("unLockCar1", 1);
+        Load();
+        Assert.Equal("CarB", Settings.GetString("PlayerVehicle"));
+    }
+
+    [Theory]
+    [InlineData("CarB", "CarB")]
+    [InlineData("NoSuchCar", "PlayerCar")]
+    [InlineData("", "PlayerCar")]
+    public void CareerLevel_RacesTheNamedCarOfItsFolder_ElseItsOwnCar(string vehicle, string raced)
+    {
+        Settings.SetString("PlayerVehicle", vehicle);
+        var race = Load(r => r.careerVehicleFolder = TestTrack.VehicleFolder);
+        Assert.Equal(raced, race.playerCar!.Name);
+        Assert.Equal(vehicle == "NoSuchCar", Logged(LogLevel.Warning, "no vehicle template"));
     }
 
     [Theory]

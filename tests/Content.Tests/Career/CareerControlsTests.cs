@@ -1,0 +1,60 @@
+using CircuitRush.Content.Scenes.Career;
+using CircuitRush.Engine;
+using CircuitRush.Game.Controls;
+using CircuitRush.Game.Driving;
+using CircuitRush.Game.Driving.Geared;
+using CircuitRush.Game.GameFlow;
+using CircuitRush.Game.Race.Rules;
+
+namespace CircuitRush.Content.Tests.Career;
+
+public class CareerControlsTests
+{
+    [Theory]
+    [InlineData(GamePlayUIController.ArrowButtons)]
+    [InlineData(GamePlayUIController.SteeringWheel)]
+    [InlineData(GamePlayUIController.TiltSteering)]
+    public void EachScheme_SteersTheCar_AndThePedalsDriveIt(int scheme)
+    {
+        Log.ToStandardError = false;
+        using var log = new LogCapture();
+        using var rt = new Runtime();
+        GameContent.Register(rt);
+        var input = new ScriptedInputSource();
+        InputSystem.For(rt).Source = input;
+        VehicleControl.steerAmount = 0f;
+        rt.Settings.SetInt(SaveKeys.LevelNo, 2);
+        rt.Settings.SetInt(SaveKeys.Controls, scheme);
+        rt.Scenes.LoadNow(CareerLevels.GamePlayScene);
+        var runner = new HeadlessRunner(rt, 1.0 / 60.0);
+        runner.Run(null, 8.0);
+        Assert.True(RaceManager.instance!.raceStarted);
+
+        var hud = GamePlayUIController.ins!;
+        Button(CareerHud.GasButton).buttonPressed = true;
+        switch (scheme)
+        {
+            case GamePlayUIController.ArrowButtons:
+                Button(CareerHud.RightButton).buttonPressed = true;
+                break;
+            case GamePlayUIController.SteeringWheel:
+                hud.steeringWheel!.wheelBeingHeld = true;
+                hud.steeringWheel.wheelAngle = 120f;
+                break;
+            default:
+                input.State.HasAcceleration = true;
+                input.State.Acceleration = new System.Numerics.Vector3(0.4f, 0f, -0.9f);
+                break;
+        }
+        runner.Run(null, 1.0);
+        var car = GameObject.FindWithTag(Tags.Player)!.GetComponent<Car_Controller>()!;
+        Assert.True(car.steerInput > 0.5f, $"steer {car.steerInput}");
+        Assert.True(car.motorInput > 0.5f, $"throttle {car.motorInput}");
+        Assert.True(car.currentSpeed > 5f, $"speed {car.currentSpeed}");
+        Assert.Equal(scheme == GamePlayUIController.SteeringWheel, GameObject.Find(CareerHud.WheelPicture) is not null);
+        Assert.Equal(scheme == GamePlayUIController.ArrowButtons, GameObject.Find(CareerHud.RightButton) is not null);
+        Assert.Equal(0, log.Errors);
+    }
+
+    private static UIButton Button(string name) => GameObject.Find(name)!.GetComponent<UIButton>()!;
+}
