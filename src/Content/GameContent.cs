@@ -1,3 +1,5 @@
+using CircuitRush.Content.Scenes.Menus;
+using CircuitRush.Content.Scenes.Tracks;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Content;
@@ -11,7 +13,10 @@ public static class GameContent
         VehicleCatalog.Register();
         RacerNames.Register();
         runtime.Scenes.Register(ProvingGround.Name, ProvingGround.Build);
-        runtime.Scenes.Register(CoastTrack.Name, CoastTrack.Build);
-        runtime.Scenes.Register(CanyonTrack.Name, CanyonTrack.Build);
+        runtime.Scenes.Register(CoastTrack.Name, CoastTrack.Build, looks => TrackScene.Prepare(CoastTrack.Layout, looks));
+        runtime.Scenes.Register(CanyonTrack.Name, CanyonTrack.Build, looks => TrackScene.Prepare(CanyonTrack.Layout, looks));
+        runtime.Scenes.Register(CityTrack.Name, CityTrack.Build, CityTrack.Prepare);
+        runtime.Scenes.Register(HillTrack.Name, HillTrack.Build, HillTrack.Prepare);
+        runtime.Scenes.Register(RaceMenu.Name, RaceMenu.Build);
     }
 }

@@ -33,7 +33,8 @@ public static class TrackBuilder
     {
         var g = TrackGeometry.Of(layout);
         BuildRoad(g);
-        BuildGround(g, ground);
+        if (layout.IsLevel) BuildGround(g, ground);
+        else TrackTerrain.Build(g, ground);
         BuildFinishLine(g);
         var grid = BuildGrid(g);
         var route = BuildRoute(g);
@@ -188,7 +189,7 @@ public static class TrackBuilder
         for (int i = 0; i < n; i++)
         {
             var wp = new GameObject($"Waypoint {i:00}", path.Node);
-            wp.Node.Position = layout.Control((first + i) % n);
+            wp.Node.Position = g.ControlPoint((first + i) % n);
             nodes[i] = wp.Node;
         }
         return path.AddComponent<WaypointCircuit>(c => c.waypointList.items = nodes);
