@@ -15,10 +15,11 @@ public static class TrackTunnel
     /// <summary>How far either side of the centre line the portal and the hill over the top reach.</summary>
     private const float Reach = 30f;
 
-    public static void Build(TrackGeometry g, Material walls, Material lamps, Material land)
+    /// <summary>Portals of <paramref name="portal"/>, a lit strip of <paramref name="lamps"/>, the hill over it of <paramref name="land"/>, inside of <paramref name="lining"/>.</summary>
+    public static void Build(TrackGeometry g, Material portal, Material lamps, Material land, Material lining)
     {
         if (g.Layout.Tunnels.Length == 0) return;
-        TrackScenery.Show("Tunnels", TunnelMesh(g), walls, lamps, land);
+        TrackScenery.Show("Tunnels", TunnelMesh(g), portal, lamps, land, lining);
     }
 
     public static Mesh TunnelMesh(TrackGeometry g) =>
@@ -39,8 +40,10 @@ public static class TrackTunnel
                 var (q, _, rq) = g.At(e);
                 var up = new Vector3(0f, Height, 0f);
                 var down = new Vector3(0f, -0.2f, 0f);
-                // Walls face the road, the ceiling faces down.
-                b.SubMesh(0);
+                // Walls face the road, the ceiling faces down, a floor from wall to wall just under the road.
+                b.SubMesh(3);
+                var floor = new Vector3(0f, 0.02f, 0f);
+                b.AddQuadFacing(p - r * w + floor, q - rq * w + floor, q + rq * w + floor, p + r * w + floor, Vector3.UnitY, new Vector2(step / 4f, 4f));
                 b.AddQuadFacing(p - r * w + down, p - r * w + up, q - rq * w + up, q - rq * w + down, r, new Vector2(step / 4f, 2f));
                 b.AddQuadFacing(p + r * w + down, p + r * w + up, q + rq * w + up, q + rq * w + down, -r, new Vector2(step / 4f, 2f));
                 b.AddQuadFacing(p - r * w + up, q - rq * w + up, q + rq * w + up, p + r * w + up, -Vector3.UnitY, new Vector2(step / 4f, 4f));
@@ -55,7 +58,7 @@ public static class TrackTunnel
             Portal(b, g, s0, -1f);
             Portal(b, g, s1, 1f);
         }
-        b.SubMesh(2);
+        b.SubMesh(3);
         return b.ToMesh(g.Layout.Name + " tunnels");
     }
 
@@ -88,10 +91,20 @@ public static class TrackTunnel
         var topLeft = Top(g, p - r * Reach, p.Y);
         var topRight = Top(g, p + r * Reach, p.Y);
         var topMid = Top(g, p, p.Y);
+        // A concrete frame round the mouth, and the hillside above it.
+        var band = new Vector3(0f, Height + Frame, 0f);
+        float o = w + Frame;
         b.SubMesh(0);
-        b.AddQuadFacing(p - r * Reach + foot, topLeft, Top(g, p - r * w, p.Y), p - r * w + foot, outward);
-        b.AddQuadFacing(p + r * w + foot, Top(g, p + r * w, p.Y), topRight, p + r * Reach + foot, outward);
-        b.AddQuadFacing(p - r * w + ceiling, Top(g, p - r * w, p.Y), topMid, p + ceiling, outward);
-        b.AddQuadFacing(p + ceiling, topMid, Top(g, p + r * w, p.Y), p + r * w + ceiling, outward);
+        b.AddQuadFacing(p - r * o + foot, p - r * o + band, p - r * w + band, p - r * w + foot, outward);
+        b.AddQuadFacing(p + r * w + foot, p + r * w + band, p + r * o + band, p + r * o + foot, outward);
+        b.AddQuadFacing(p - r * w + ceiling, p - r * w + band, p + r * w + band, p + r * w + ceiling, outward);
+        b.SubMesh(2);
+        b.AddQuadFacing(p - r * Reach + foot, topLeft, Top(g, p - r * o, p.Y), p - r * o + foot, outward);
+        b.AddQuadFacing(p + r * o + foot, Top(g, p + r * o, p.Y), topRight, p + r * Reach + foot, outward);
+        b.AddQuadFacing(p - r * o + band, Top(g, p - r * o, p.Y), topMid, p + band, outward);
+        b.AddQuadFacing(p + band, topMid, Top(g, p + r * o, p.Y), p + r * o + band, outward);
     }
+
+    /// <summary>Width of the concrete frame round a tunnel mouth (metres).</summary>
+    private const float Frame = 2.5f;
 }

@@ -74,6 +74,7 @@ public sealed partial class MenuManager : Behaviour
         Runtime.Clock.TimeScale = 1f;
         PlayerData.LoadCurrency();
         ShowPanels();
+        messageText?.GameObject.SetActive(false);
         _sceneVehicleUnlocked = new bool[menuVehicles.Count];
         _defaultBodies = new Texture2D?[menuVehicles.Count];
         for (int i = 0; i < menuVehicles.Count; i++)

@@ -27,8 +27,8 @@ public static class RaceMenuShowroom
         env.FogEnd = 70f;
 
         var camera = new GameObject("MenuCamera") { Tag = Tags.MainCamera };
-        camera.Node.Position = StandAt + new Vector3(2.3f, 2.1f, -7.2f);
-        camera.Node.LookAt(StandAt + new Vector3(2.3f, 0.55f, 0f));
+        camera.Node.Position = StandAt + new Vector3(3.2f, 2.7f, -10.5f);
+        camera.Node.LookAt(StandAt + new Vector3(3.2f, 0.7f, 0f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 45f; c.FarClip = 200f; });
         camera.AddComponent<AudioListener>();
 

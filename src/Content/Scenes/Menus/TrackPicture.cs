@@ -113,12 +113,12 @@ public static class TrackPicture
             case TrackPictureStyle.City:
             {
                 // Blocks of towers with lit windows between dark streets.
-                int bx = (int)MathF.Floor(p.X / 24f), bz = (int)MathF.Floor(p.Z / 24f);
-                float fx = p.X / 24f - bx, fz = p.Z / 24f - bz;
-                bool street = fx < 0.18f || fz < 0.18f;
-                if (street) return new Color(0.07f, 0.08f, 0.12f);
+                int bx = (int)MathF.Floor(p.X / 40f), bz = (int)MathF.Floor(p.Z / 40f);
+                float fx = p.X / 40f - bx, fz = p.Z / 40f - bz;
+                bool street = fx < 0.15f || fz < 0.15f;
+                if (street) return new Color(0.06f, 0.07f, 0.1f);
                 float lit = Noise.Hash(bx, bz, layout.Seed);
-                return Color.Lerp(new Color(0.16f, 0.18f, 0.28f), new Color(0.45f, 0.4f, 0.3f), lit * lit);
+                return Color.Lerp(new Color(0.13f, 0.15f, 0.24f), new Color(0.4f, 0.36f, 0.27f), lit * lit * lit);
             }
             default:
             {

@@ -64,7 +64,7 @@ public static class HillTrack
 
     private static void Scenery(TrackGeometry g)
     {
-        TrackTunnel.Build(g, MaterialLibrary.Concrete, TunnelLamps, MaterialLibrary.Grass);
+        TrackTunnel.Build(g, MaterialLibrary.Concrete, TunnelLamps, MaterialLibrary.Grass, TunnelLining);
         var looks = LooksOf(g);
         TrackScenery.Show("Trees", looks.Trees, MaterialLibrary.Bark, MaterialLibrary.Leaves);
         TrackScenery.Show("Rocks", looks.Rocks, MaterialLibrary.RockSurface);
@@ -72,6 +72,7 @@ public static class HillTrack
         TrackScenery.Show("Grandstand", looks.Stand, TrackMaterials.Stand, MaterialLibrary.Roof);
     }
 
+    private static Material TunnelLining => TrackCache.Get("mat tunnel lining", () => new Material(MaterialLibrary.Concrete) { Name = "Tunnel lining", Color = new Color(0.3f, 0.3f, 0.32f) });
     private static Material TunnelLamps => TrackCache.Get("mat tunnel lamps", () => MaterialLibrary.Emissive(new Color(1f, 0.9f, 0.7f), "Tunnel lamps"));
 
     private static Looks LooksOf(TrackGeometry g) => TrackCache.Get(Name + " scenery", () =>
