@@ -18,14 +18,14 @@ public class TrackSceneTests : ContentFixture
     }
 
     [Fact]
-    public void TwoTrackScenes_AreRegisteredAfterTheProvingGround()
+    public void TrackScenes_AreRegisteredAfterTheProvingGround()
     {
         Log.ToStandardError = false;
         using var runtime = new Runtime();
         GameContent.Register(runtime);
         var names = runtime.Scenes.BuildOrder.Select(d => d.Name).ToList();
         var tracks = names.Where(n => n.StartsWith("Track_", StringComparison.Ordinal)).ToList();
-        Assert.True(tracks.Count >= 2);
+        Assert.True(tracks.Count >= 4);
         Assert.All(tracks, t => Assert.True(names.IndexOf(t) > names.IndexOf(ProvingGround.Name)));
     }
 
@@ -146,7 +146,7 @@ public class TrackSceneTests : ContentFixture
     public void Barriers_HoldACarThrownSidewaysAtThemAtSpeed(string scene)
     {
         using var t = Load(scene);
-        var layout = scene == CoastTrack.Name ? CoastTrack.Layout : CanyonTrack.Layout;
+        var layout = Scenes.Menus.RaceMenuCatalog.Tracks.Single(t => t.Scene == scene).Layout;
         var g = TrackGeometry.Of(layout);
         foreach (var straight in g.Straights)
         {

@@ -24,7 +24,7 @@ public static class HillTrack
         // Crests at a fifth and at two fifths of the lap, the climb to the tunnel, a last crest on the way home.
         Profile = new (float, float)[]
         {
-            (0f, 0f), (0.1f, 0f), (0.2f, 13f), (0.3f, 4f), (0.4f, 16f), (0.46f, 20f), (0.56f, 20f), (0.68f, 6f), (0.79f, 12f), (0.92f, 0f), (1f, 0f),
+            (0f, 0f), (0.08f, 0f), (0.2f, 12f), (0.3f, 4f), (0.4f, 16f), (0.46f, 20f), (0.56f, 20f), (0.68f, 6f), (0.79f, 12f), (0.92f, 0f), (1f, 0f),
         },
         Tunnels = new[] { (0.47f, 0.55f) },
         Hills = Land,
