@@ -7,7 +7,7 @@ cd "$(dirname "$0")/.."
 seconds="${1:-900}"
 shift || true
 tracks=("$@")
-if [ ${#tracks[@]} -eq 0 ]; then tracks=(Track_Coast Track_Canyon); fi
+if [ ${#tracks[@]} -eq 0 ]; then tracks=(Track_Coast Track_Canyon Track_City Track_Hills); fi
 types=(Circuit LapKnockout TimeTrial SpeedTrap Checkpoints Elimination)
 out="$(mktemp -d)"
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null || { echo "build failed"; exit 1; }
@@ -24,7 +24,7 @@ run() {
 }
 export -f run
 export out dll seconds
-for t in "${tracks[@]}"; do for ty in "${types[@]}"; do echo "$t $ty"; done; done | xargs -P 6 -n 2 bash -c 'run "$0" "$1"'
+for t in "${tracks[@]}"; do for ty in "${types[@]}"; do echo "$t $ty"; done; done | xargs -P 4 -n 2 bash -c 'run "$0" "$1"'
 
 printf '| track | type | exit | completed | player KO | player laps timed | ghosts | errors | exceptions | most stuck respawns | top mph | wall s | verdict |\n'
 printf '|---|---|---|---|---|---|---|---|---|---|---|---|---|\n'
