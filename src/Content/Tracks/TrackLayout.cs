@@ -14,6 +14,9 @@ public sealed record TrackLayout(string Name, Vector2[] Controls, float RoadWidt
     /// <summary>Grass or sand between the kerb line and the barrier (metres).</summary>
     public float RunOff { get; init; } = 4.5f;
 
+    /// <summary>Average speed a checkpoint race's time budget allows for (m/s): lower on slow, twisty circuits.</summary>
+    public float CheckpointPace { get; init; } = 24f;
+
     /// <summary>From the centre line to the barrier rails.</summary>
     public float BarrierDistance => RoadWidth / 2f + KerbWidth + RunOff;
 

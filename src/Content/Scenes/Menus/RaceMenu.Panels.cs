@@ -93,7 +93,7 @@ public static partial class RaceMenu
         var upgradeBars = new UiImage[4];
         for (int i = 0; i < stats.Length; i++)
         {
-            float y = -96f - i * 50f;
+            float y = -92f - i * 46f;
             var label = Label(box, "Stat" + i, stats[i], 18f, TextAnchor.MiddleLeft);
             label.Color = Dim;
             At(label, 0f, 1f, 30f, y, 200f, 22f).Pivot = new Vector2(0f, 0.5f);

@@ -23,6 +23,8 @@ public static class CityTrack
     public static readonly TrackLayout Layout = new(Name, StreetCircuit.Round(Streets, Corner, 28f), RoadWidth: 12f, Seed: 37)
     {
         RunOff = 3f,
+        // Square corners every few hundred metres: a lap averages little more than half the open tracks' pace.
+        CheckpointPace = 13f,
     };
 
     public static void Build(Scene scene)
