@@ -13,7 +13,7 @@ public sealed partial class MenuManager
     [NotCloned] private int _shownLaps = -1, _shownOpponents = -1, _shownPercent = -1;
     [NotCloned] private RaceType _shownType;
     [NotCloned] private bool _shownOwned, _shownUnlocked;
-    [NotCloned] private string? _shownBest;
+    [NotCloned] private string? _shownBest, _bestKey;
 
     /// <summary>Switches the panels to the current state's, and has the texts written afresh.</summary>
     public void ShowPanels()
@@ -155,8 +155,9 @@ public sealed partial class MenuManager
             _shownOpponents = t.opponents;
             if (trackOpponents is not null) trackOpponents.Text = t.opponents.ToString(Invariant);
         }
-        // A best lap can be set by a race in between; reading the key makes no garbage.
-        string best = Settings.GetString(SaveKeys.BestTime(t.sceneName));
+        // A best lap can be set by a race in between; the key is made once per track shown, reading it makes no garbage.
+        if (changed) _bestKey = SaveKeys.BestTime(t.sceneName);
+        string best = Settings.GetString(_bestKey ?? SaveKeys.BestTime(t.sceneName));
         if (changed || !ReferenceEquals(best, _shownBest))
         {
             _shownBest = best;
