@@ -28,13 +28,13 @@ public static class TrackLamps
     public static List<(Vector3 foot, Vector3 head)> Spots(TrackGeometry g, float spacing)
     {
         var spots = new List<(Vector3, Vector3)>();
-        float out_ = g.Layout.BarrierDistance + 1.2f, reach = g.Layout.BarrierDistance - g.Layout.RoadWidth / 2f + 2.2f;
+        float outside = g.Layout.BarrierDistance + 1.2f, reach = g.Layout.BarrierDistance - g.Layout.RoadWidth / 2f + 2.2f;
         int n = (int)(g.Length / spacing);
         for (int k = 0; k < n; k++)
         {
             var (p, _, r) = g.At(k * spacing + spacing * 0.5f);
             float side = k % 2 == 0 ? 1f : -1f;
-            var foot = p + r * side * out_;
+            var foot = p + r * side * outside;
             spots.Add((foot, foot - r * side * reach + new Vector3(0f, PostHeight, 0f)));
         }
         return spots;
