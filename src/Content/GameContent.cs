@@ -25,11 +25,15 @@ public static class GameContent
         scenes.Register(GarageScene.OtherName, GarageScene.Build);
         scenes.Register(LevelListScene.Name, LevelListScene.Build);
         scenes.Register(SettingsScene.Name, SettingsScene.Build);
+        scenes.Register(RaceMenu.Name, RaceMenu.Build);
         // The career levels: the briefings "Game_Play1" … "Game_Play10", then the level scene itself.
         Scenes.Career.BriefingScene.Register(scenes);
         scenes.Register(Scenes.Career.GamePlayScene.Name, Scenes.Career.GamePlayScene.Build);
-        scenes.Register(CoastTrack.Name, CoastTrack.Build);
-        scenes.Register(CanyonTrack.Name, CanyonTrack.Build);
+        // The free-race tracks shape their looks before the switch (off the main loop in a window).
+        scenes.Register(CoastTrack.Name, CoastTrack.Build, looks => TrackScene.Prepare(CoastTrack.Layout, looks));
+        scenes.Register(CanyonTrack.Name, CanyonTrack.Build, looks => TrackScene.Prepare(CanyonTrack.Layout, looks));
+        scenes.Register(CityTrack.Name, CityTrack.Build, CityTrack.Prepare);
+        scenes.Register(HillTrack.Name, HillTrack.Build, HillTrack.Prepare);
         scenes.Register(ProvingGround.Name, ProvingGround.Build);
     }
 }

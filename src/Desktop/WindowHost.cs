@@ -26,6 +26,8 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
 
+        // A window keeps drawing while a scene prepares on a worker thread.
+        runtime.Scenes.PrepareInBackground = true;
         var stats = new RunStats();
         IInputSource devices = new RaylibInputSource();
         var scripted = script is null ? null : new ScriptInputSource(runtime, script, devices);
@@ -62,7 +64,7 @@ internal static class WindowHost
         var keys = InputSystem.For(runtime);
         while (true)
         {
-            if (Raylib.WindowShouldClose() || os.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || os.QuitRequested || runtime.QuitRequested) break;
             if (options.Frames is { } mf && stats.Frames >= mf) break;
             if (options.Seconds is { } ms && elapsedGame >= ms - 1e-9) break;
 

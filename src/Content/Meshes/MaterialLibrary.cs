@@ -49,8 +49,18 @@ public static class MaterialLibrary
     public static Material Paint(Color color) =>
         Shared($"Paint {color}", () => Lit(color, ProceduralTextures.CarPaint(Color.White), "Paint"));
 
+    /// <summary>
+    /// The paint of the player's copy of a vehicle, one shared material per vehicle: the race menu puts the chosen
+    /// colour's texture on it, and every player car of that vehicle made afterwards wears it. White, so the texture
+    /// alone gives the colour; computer drivers of the same model keep <see cref="Paint"/>.
+    /// </summary>
+    public static Material PlayerPaint(string vehicle, Color color) =>
+        Shared($"Player paint {vehicle}", () => Lit(Color.White, ProceduralTextures.CarPaint(color), "Paint " + vehicle));
+
     /// <summary>The five materials of a <see cref="CarBody"/> mesh, in its sub-mesh order.</summary>
-    public static Material[] CarBodyMaterials(Color paint) => new[] { Paint(paint), Glass, HeadLight, TailLight, Trim };
+    public static Material[] CarBodyMaterials(Color paint) => CarBodyMaterials(Paint(paint));
+
+    public static Material[] CarBodyMaterials(Material paint) => new[] { paint, Glass, HeadLight, TailLight, Trim };
 
     /// <summary>Tyre then hub, in the sub-mesh order of <see cref="Shapes.Wheel"/>.</summary>
     public static Material[] WheelMaterials() => new[] { Tyre, Hub };

@@ -28,14 +28,15 @@ public static class TrackBuilder
     /// <summary>Distance from the finish line to the rearmost and the foremost grid slot (metres).</summary>
     public const float GridRear = 14f, GridSpacing = 4.5f;
 
-    /// <summary>Pace the checkpoint budget allows for (m/s), the slack added per checkpoint and for the standing start (seconds).</summary>
-    private const float CheckpointPace = 24f, CheckpointSlack = 3f, StartSlack = 10f;
+    /// <summary>The slack the checkpoint budget adds per checkpoint and for the standing start (seconds).</summary>
+    private const float CheckpointSlack = 3f, StartSlack = 10f;
 
     public static BuiltTrack Build(TrackLayout layout, Material ground)
     {
         var g = TrackGeometry.Of(layout);
         BuildRoad(g);
-        BuildGround(g, ground);
+        if (layout.IsLevel) BuildGround(g, ground);
+        else TrackTerrain.Build(g, ground);
         BuildFinishLine(g);
         var grid = BuildGrid(g);
         var route = BuildRoute(g);
@@ -197,7 +198,7 @@ public static class TrackBuilder
         for (int i = 0; i < n; i++)
         {
             var wp = new GameObject($"Waypoint {i:00}", path.Node);
-            wp.Node.Position = layout.Control((first + i) % n);
+            wp.Node.Position = g.ControlPoint((first + i) % n);
             nodes[i] = wp.Node;
         }
         return path.AddComponent<WaypointCircuit>(c => c.waypointList.items = nodes);
@@ -209,7 +210,7 @@ public static class TrackBuilder
         var root = new GameObject("Checkpoints");
         const int count = 5;
         float span = g.Length / (count + 1);
-        float worth = MathF.Round(span / CheckpointPace + CheckpointSlack);
+        float worth = MathF.Round(span / g.Layout.CheckpointPace + CheckpointSlack);
         for (int j = 1; j <= count; j++)
         {
             var cp = Marker(CheckpointContainer.TimeCheckpointName, root.Node, g, span * j, 2f);
@@ -222,7 +223,7 @@ public static class TrackBuilder
         }
         // Added last, so the racers spawned on the first frame find the checkpoints named.
         root.AddComponent<CheckpointContainer>();
-        return (root.Node, MathF.Round(span / CheckpointPace + StartSlack));
+        return (root.Node, MathF.Round(span / g.Layout.CheckpointPace + StartSlack));
     }
 
     /// <summary>

@@ -94,6 +94,14 @@ public sealed class TrackGeometry
         Along = new float[n];
         for (int i = 1; i < n; i++) Along[i] = Along[i - 1] + Vector3.Distance(Centre[i - 1], Centre[i]);
         Length = Along[n - 1] + Vector3.Distance(Centre[n - 1], Centre[0]);
+        if (!layout.IsLevel)
+        {
+            // Raise the line by the height profile over the level lap, then measure it again along the slopes.
+            for (int i = 0; i < n; i++) Centre[i].Y = layout.HeightAt(Along[i] / Length);
+            centre = new List<Vector3>(Centre);
+            for (int i = 1; i < n; i++) Along[i] = Along[i - 1] + Vector3.Distance(Centre[i - 1], Centre[i]);
+            Length = Along[n - 1] + Vector3.Distance(Centre[n - 1], Centre[0]);
+        }
 
         Forward = new Vector3[n];
         Right = new Vector3[n];
@@ -142,6 +150,23 @@ public sealed class TrackGeometry
         var f = Unit(Vector3.Lerp(Forward[lo], Forward[hi], t));
         return (p, f, Vector3.Cross(Vector3.UnitY, f));
     }
+
+    /// <summary>The sample nearest a point seen from above, and its level distance.</summary>
+    public (int index, float distance) Nearest(Vector3 p)
+    {
+        float best = float.MaxValue;
+        int at = 0;
+        for (int i = 0; i < Centre.Length; i++)
+        {
+            float dx = Centre[i].X - p.X, dz = Centre[i].Z - p.Z;
+            float d = dx * dx + dz * dz;
+            if (d < best) { best = d; at = i; }
+        }
+        return (at, MathF.Sqrt(best));
+    }
+
+    /// <summary>The control point's place on the line (with the road's height).</summary>
+    public Vector3 ControlPoint(int i) => Centre[i * SamplesPerSpan];
 
     /// <summary>Smallest level distance from a point to the centre line's samples.</summary>
     public float DistanceToCentre(Vector3 p)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitRush.Content.Meshes;
 using CircuitRush.Content.Race;
 using CircuitRush.Engine;
 using CircuitRush.Game.Race.Rules;
@@ -17,6 +18,30 @@ public static class TrackScene
         RaceHud.Build(scene);
         RaceCameras.Build(scene);
         return race;
+    }
+
+    /// <summary>
+    /// The heavy part of loading a track, which needs no scene and may run off the main loop: the circuit's shape and
+    /// solid strips, then (when the looks will be drawn) every mesh and ground texture it shows.
+    /// </summary>
+    public static IEnumerable<float> Prepare(TrackLayout layout, bool looks, Func<TrackGeometry, Mesh[]>? scenery = null)
+    {
+        yield return 0.05f;
+        var g = TrackGeometry.Of(layout);
+        yield return looks ? 0.3f : 1f;
+        if (!looks) yield break;
+        var meshes = new List<Mesh> { g.Road, g.Kerbs, g.Barriers };
+        if (!layout.IsLevel) meshes.Add(TrackTerrain.LandMesh(g));
+        if (layout.Tunnels.Length > 0) meshes.Add(TrackTunnel.TunnelMesh(g));
+        if (scenery is not null) meshes.AddRange(scenery(g));
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            _ = meshes[i].Version;
+            yield return 0.3f + 0.6f * (i + 1) / meshes.Count;
+        }
+        foreach (var m in new[] { MaterialLibrary.RoadSurface, MaterialLibrary.Kerb, MaterialLibrary.BarrierRail, MaterialLibrary.Grass })
+            _ = m.MainTexture?.Pixels;
+        yield return 1f;
     }
 
     /// <summary>The sun as a directional light: elevation and compass heading in degrees.</summary>

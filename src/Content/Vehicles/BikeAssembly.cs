@@ -24,7 +24,7 @@ internal static class BikeAssembly
         chassis.AddComponent<MeshRenderer>(m =>
         {
             m.Mesh = ChassisMesh(d);
-            m.SharedMaterials = new[] { MaterialLibrary.Paint(d.Paint), MaterialLibrary.Trim, MaterialLibrary.Hub, RiderSuit, MaterialLibrary.TailLight };
+            m.SharedMaterials = new[] { VehicleAssembly.BodyPaint(d, player), MaterialLibrary.Trim, MaterialLibrary.Hub, RiderSuit, MaterialLibrary.TailLight };
         });
         bike.chassis = chassis;
 

@@ -19,7 +19,7 @@ internal static class CarAssembly
         body.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = CarBody.Build(s, d.Name + " body");
-            r.SharedMaterials = MaterialLibrary.CarBodyMaterials(d.Paint);
+            r.SharedMaterials = MaterialLibrary.CarBodyMaterials(VehicleAssembly.BodyPaint(d, player));
         });
 
         var car = root.AddComponent<Car_Controller>();

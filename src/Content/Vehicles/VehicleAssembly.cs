@@ -28,6 +28,10 @@ public static class VehicleAssembly
         return d.Motorbike ? BikeAssembly.Build(root, d, player) : CarAssembly.Build(root, d, player);
     }
 
+    /// <summary>The body paint: the player's own per vehicle (the race menu repaints it), the shared one for computer drivers.</summary>
+    public static Material BodyPaint(VehicleDesign d, bool player) =>
+        player ? MaterialLibrary.PlayerPaint(d.Name, d.Paint) : MaterialLibrary.Paint(d.Paint);
+
     /// <summary>The racer's progress and driver components, and the upgrades that must apply before the model starts.</summary>
     internal static void AddRacer(GameObject root, VehicleDesign d, bool player)
     {

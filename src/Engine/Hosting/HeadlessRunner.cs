@@ -17,7 +17,7 @@ public sealed class HeadlessRunner(Runtime runtime, double frameDuration)
     {
         var sw = new Stopwatch();
         double elapsed = 0;
-        while (!QuitRequested)
+        while (!QuitRequested && !Runtime.QuitRequested)
         {
             if (maxFrames is { } mf && Stats.Frames >= mf) break;
             if (maxSeconds is { } ms && elapsed >= ms - 1e-9) break;

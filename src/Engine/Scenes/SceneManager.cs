@@ -25,6 +25,20 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> build) => Register(new SceneDefinition(name, build));
 
+    /// <summary>
+    /// A scene with a preparation: work that touches no objects of the runtime (shapes, pictures, sums) and that an
+    /// asynchronous load runs before the build, reporting its progress.
+    /// </summary>
+    public void Register(string name, Action<Scene> build, Func<bool, IEnumerable<float>> prepare) =>
+        Register(new SceneDefinition(name, build, prepare));
+
+    /// <summary>
+    /// Whether asynchronous loads prepare on a worker thread (a window keeps drawing meanwhile) and shape the looks
+    /// too. Off, the preparation runs a step a frame on the main loop and skips the looks, so a headless run loads
+    /// after the same number of frames every time.
+    /// </summary>
+    public bool PrepareInBackground { get; set; }
+
     public void Register(SceneDefinition definition)
     {
         if (IndexOf(definition.Name) >= 0) throw new InvalidOperationException($"Scene \"{definition.Name}\" is registered twice.");
@@ -73,6 +87,7 @@ public sealed class SceneManager
             op.Fail();
             return op;
         }
+        if (_buildOrder[index].Prepare is { } prepare) op.StartPreparing(prepare, PrepareInBackground);
         _pending = new PendingLoad(index, op);
         return op;
     }
@@ -99,6 +114,8 @@ public sealed class SceneManager
             return;
         }
         _pending = null;
+        if (p.Operation?.PreparationError is { } error)
+            _runtime.ReportException(null, $"preparing scene \"{_buildOrder[p.Index].Name}\"", error);
         LoadNowAt(p.Index);
         p.Operation?.Complete();
     }
@@ -162,23 +179,82 @@ public sealed class SceneManager
     private readonly record struct PendingLoad(int Index, SceneLoadOperation? Operation);
 }
 
-public sealed record SceneDefinition(string Name, Action<Scene> Build);
+/// <summary>
+/// A scene's name, its build, and optionally its preparation: an iterator that does the scene's heavy work a piece at a
+/// time and yields how far it has got (0..1). It is handed whether the looks will be drawn (shape meshes and
+/// pictures too); it must not touch the runtime's objects, since it may run on a worker thread.
+/// </summary>
+public sealed record SceneDefinition(string Name, Action<Scene> Build, Func<bool, IEnumerable<float>>? Prepare = null);
 
-/// <summary>An asynchronous scene load: progress climbs over a few frames, then the scene switches.</summary>
+/// <summary>
+/// An asynchronous scene load: progress climbs while the scene prepares (or over a few frames when it has nothing
+/// to prepare), up to 0.9, then the scene switches between frames and the progress is 1.
+/// </summary>
 public sealed class SceneLoadOperation
 {
     private const int FramesBeforeSwitch = 10;
+    private const float BeforeSwitch = 0.9f;
     private int _frames;
+    private IEnumerator<float>? _steps;
+    private Task? _worker;
+    private volatile float _prepared;
 
     public float Progress { get; private set; }
     public bool IsDone { get; private set; }
     public bool Failed { get; private set; }
 
+    /// <summary>What the preparation threw, if it did; the scene is built all the same.</summary>
+    internal Exception? PreparationError { get; private set; }
+
+    internal void StartPreparing(Func<bool, IEnumerable<float>> prepare, bool background)
+    {
+        if (!background)
+        {
+            _steps = prepare(false).GetEnumerator();
+            return;
+        }
+        _worker = Task.Run(() =>
+        {
+            foreach (float p in prepare(true)) _prepared = Math.Clamp(p, 0f, 1f);
+            _prepared = 1f;
+        });
+    }
+
     /// <summary>Counts a frame; true while the load should keep waiting.</summary>
     internal bool KeepWaiting()
     {
         _frames++;
-        Progress = MathF.Min(0.9f, 0.9f * _frames / FramesBeforeSwitch);
+        if (_worker is { } worker)
+        {
+            if (worker.IsCompleted)
+            {
+                PreparationError = worker.Exception?.GetBaseException();
+                Progress = BeforeSwitch;
+                return false;
+            }
+            Progress = MathF.Max(Progress, BeforeSwitch * _prepared);
+            return true;
+        }
+        if (_steps is { } steps)
+        {
+            bool more;
+            try { more = steps.MoveNext(); }
+            catch (Exception e)
+            {
+                PreparationError = e;
+                more = false;
+            }
+            if (!more)
+            {
+                steps.Dispose();
+                _steps = null;
+                Progress = BeforeSwitch;
+                return false;
+            }
+            Progress = MathF.Max(Progress, BeforeSwitch * Math.Clamp(steps.Current, 0f, 1f));
+            return true;
+        }
+        Progress = MathF.Min(BeforeSwitch, BeforeSwitch * _frames / FramesBeforeSwitch);
         return _frames < FramesBeforeSwitch;
     }
 

@@ -65,8 +65,8 @@ public sealed class FrontEndFlowTests : IDisposable
         Seconds(6.1f);
         Assert.Equal("Start_menu", Scene);
         Assert.Equal(1, _store.GetInt("RemoteConfigCheck"));
-        // No race menu in this build: its button stays away.
-        Assert.Null(_runtime.Find("FreeRace_UI"));
+        // The race setup menu is in the build, so its button shows.
+        Assert.NotNull(_runtime.Find("FreeRace_UI"));
 
         Click("Play_UI");
         Assert.Equal("Vehicle_Selection", Scene);

@@ -88,7 +88,8 @@ public class CareerCarTests : IDisposable
         Assert.False(lights.ActiveSelf);
         Assert.NotNull(lights.GetComponentInChildren<Light>(includeInactive: true));
 
-        var race = Engine.Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!;
+        // The race player's own paint takes the race menu's colour choice; the career car wears the model's factory paint.
+        var race = Engine.Resources.Load<GameObject>(ResourceNames.Opponents + name)!;
         Assert.Same(race.Node.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial,
             t.Node.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
 

@@ -24,14 +24,14 @@ public class TrackSceneTests : ContentFixture
     }
 
     [Fact]
-    public void TwoTrackScenes_AreRegistered_WithTheProvingGroundLast()
+    public void TrackScenes_AreRegistered_WithTheProvingGroundLast()
     {
         Log.ToStandardError = false;
         using var runtime = new Runtime();
         GameContent.Register(runtime);
         var names = runtime.Scenes.BuildOrder.Select(d => d.Name).ToList();
         var tracks = names.Where(n => n.StartsWith("Track_", StringComparison.Ordinal)).ToList();
-        Assert.True(tracks.Count >= 2);
+        Assert.True(tracks.Count >= 4);
         Assert.Equal(ProvingGround.Name, names[^1]);
     }
 
@@ -152,7 +152,7 @@ public class TrackSceneTests : ContentFixture
     public void Barriers_HoldACarThrownSidewaysAtThemAtSpeed(string scene)
     {
         using var t = Load(scene);
-        var layout = scene == CoastTrack.Name ? CoastTrack.Layout : CanyonTrack.Layout;
+        var layout = CircuitRush.Content.Scenes.Menus.RaceMenuCatalog.Tracks.Single(t => t.Scene == scene).Layout;
         var g = TrackGeometry.Of(layout);
         foreach (var straight in g.Straights)
         {
