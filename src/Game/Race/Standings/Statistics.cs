@@ -44,6 +44,9 @@ public sealed partial class Statistics : Behaviour
     /// <summary>Automatic and requested respawns so far (for the run report).</summary>
     [NotCloned] public int respawns;
 
+    /// <summary>The vehicle template this racer was made from, before the race renamed it (for the run report).</summary>
+    [NotCloned] public string vehicleName = "";
+
     [NotCloned] private float _lapStartTime;
     [NotCloned] private readonly TimeText _currentLapText = new();
     [NotCloned] private readonly TimeText _totalRaceText = new();
@@ -69,6 +72,7 @@ public sealed partial class Statistics : Behaviour
 
     protected override void OnEnable()
     {
+        if (vehicleName.Length == 0) vehicleName = Name.Replace(Wheels.CloneSuffix, "", StringComparison.Ordinal);
         var race = RaceManager.instance;
         if (race is null)
         {

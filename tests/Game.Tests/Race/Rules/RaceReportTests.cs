@@ -42,6 +42,8 @@ public class RaceReportTests : RaceTestBase
         Assert.Equal(5, list.Select(x => x.GetProperty("name").GetString()).Distinct().Count());
         var you = Assert.Single(list, x => x.GetProperty("player").GetBoolean());
         Assert.Equal("You", you.GetProperty("name").GetString());
+        // The template the car was made from, not the name the race gave it.
+        Assert.Equal("PlayerCar", you.GetProperty("vehicle").GetString());
         Assert.Equal(2, you.GetProperty("rank").GetInt32());
         Assert.True(you.GetProperty("finished").GetBoolean());
         Assert.Equal(2, you.GetProperty("lapTimes").GetArrayLength());
