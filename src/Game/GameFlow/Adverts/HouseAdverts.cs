@@ -10,7 +10,7 @@ public static class HouseAdverts
 {
     public static readonly HouseAdvert[] All =
     {
-        new("FREE RACE", "Free race: six race types!", "Six race types on the coast and in the canyon.",
+        new("FREE RACE", "Free race: six race types!", "Six race types on four tracks, from the coast to a night city.",
             new Color(0.93f, 0.42f, 0.08f), OutsidePages.FreeRacePage),
         new("CAREER", "Ten races, one champion", "Ten races from the seaside to the canyon.",
             new Color(0.12f, 0.45f, 0.85f), OutsidePages.CareerPage),
