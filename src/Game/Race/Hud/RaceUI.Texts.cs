@@ -67,7 +67,7 @@ public partial class RaceUI
         string last = player!.prevLapTime;
         _lastLabel.Set(previousLapTime, "Last ", last.Length == 0 ? NoTime : last);
         var settings = Runtime.Settings;
-        _bestKey ??= GameFlow.SaveKeys.BestTimePrefix + Runtime.Scenes.ActiveSceneName;
+        _bestKey ??= GameFlow.SaveKeys.BestTime(Statistics.BestLapRecord(Runtime.Scenes.ActiveSceneName, RaceManager.instance));
         _bestLabel.Set(bestLapTime, "Best ", settings.HasKey(_bestKey) ? settings.GetString(_bestKey) : NoTime);
     }
 

@@ -87,11 +87,18 @@ public sealed partial class Statistics
     /// <summary>Race types whose lap counter counts a time budget down instead of the lap up.</summary>
     private static bool CountsDown(RaceType type) => type is RaceType.Checkpoints or RaceType.Elimination;
 
-    /// <summary>One best lap per track scene, in seconds and as text; the first lap always sets it.</summary>
+    /// <summary>
+    /// The name a best lap is kept under: the track scene's, or for a career level, which races every level in one
+    /// scene on routes of their own, the scene's and the level's ("Game_Play3").
+    /// </summary>
+    public static string BestLapRecord(string scene, RaceManager? race) =>
+        race is { careerVehicleFolder: not "", lvlNo: > 0 } ? scene + race.lvlNo.ToString(CultureInfo.InvariantCulture) : scene;
+
+    /// <summary>One best lap per track scene (per level in the career), in seconds and as text; the first lap always sets it.</summary>
     public void CheckForBestTime(float lapTime)
     {
         var settings = Settings;
-        string scene = Runtime.Scenes.ActiveSceneName;
+        string scene = BestLapRecord(Runtime.Scenes.ActiveSceneName, RaceManager.instance);
         string floatKey = BestTimeKeys(scene).Float;
         bool announce = RaceManager.instance?.showRaceInfoMessages ?? false;
         if (settings.GetFloat(floatKey) == 0f)

@@ -496,6 +496,21 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void BestLap_OfACareerLevel_IsKeptPerLevel_ForTheLevelsShareOneScene()
+    {
+        var race = Load();
+        race.careerVehicleFolder = "CareerVehicles/";
+        race.lvlNo = 3;
+        var player = TestTrack.Player();
+        player.CheckForBestTime(60f);
+        race.lvlNo = 4;
+        player.CheckForBestTime(70f);
+        Assert.Equal(60f, Settings.GetFloat("BestTimeFloatTrack_Test3"));
+        Assert.Equal(70f, Settings.GetFloat("BestTimeFloatTrack_Test4"));
+        Assert.False(Settings.HasKey("BestTimeFloatTrack_Test"));
+    }
+
+    [Fact]
     public void BestLap_OnlyThePlayersLapsCount()
     {
         Load(r => { r.totalRacers = 2; r.totalLaps = 3; });
