@@ -64,6 +64,12 @@ public sealed class RankManager : Behaviour
         if (racerRanks.Count > totalRacers) racerRanks.RemoveRange(totalRacers, racerRanks.Count - totalRacers);
         currentRacers = racerStats.Count;
         Sort();
+        // A racer just spawned has no place until the first timed write; give it the one it sorts to, so the HUD and
+        // the labels never show a place of 0.
+        for (int i = 0; i < Math.Min(currentRacers, racerRanks.Count); i++)
+        {
+            if (racerRanks[i].racer?.GetComponent<Statistics>() is { rank: 0 } fresh) fresh.rank = i + 1;
+        }
 
         // The places behind the racers still in the race belong to those knocked out.
         int slot = currentRacers;

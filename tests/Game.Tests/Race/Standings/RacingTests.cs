@@ -496,6 +496,15 @@ public class RacingTests : RaceTestBase
     }
 
     [Fact]
+    public void EveryRacer_HasAPlace_FromItsFirstFrame()
+    {
+        Load(r => r.totalRacers = 4);
+        runtime.Frame(0.02f);
+        var places = TestTrack.Racers().Select(s => s.rank).OrderBy(r => r).ToArray();
+        Assert.Equal(new[] { 1, 2, 3, 4 }, places);
+    }
+
+    [Fact]
     public void BestLap_OfACareerLevel_IsKeptPerLevel_ForTheLevelsShareOneScene()
     {
         var race = Load();
