@@ -33,6 +33,7 @@ public sealed class RaceReportSection : IReportSection
             w.WriteStartObject();
             w.WriteString("name", racer.Name);
             w.WriteBoolean("player", racer.CompareTag(Tags.Player));
+            w.WriteString("model", racer.GetComponent<VehicleModel>()?.GetType().Name ?? "");
             w.WriteNumber("rank", racer.rank);
             w.WriteNumber("lap", racer.lap);
             w.WriteBoolean("finished", racer.finishedRace);
