@@ -48,7 +48,7 @@ public static class CareerCars
     public static readonly CareerCarDesign[] Designs =
     {
         // The starter saloon: gentle and forgiving.
-        new("Car3") { Mass = 1250f, CarPower = 13f, ShiftPower = 17f, TopSpeed = 115f },
+        new("Car3") { Mass = 1250f, CarPower = 26f, ShiftPower = 33f, TopSpeed = 130f, Drag = 0.005f, Stiffness = 2.4f },
         // The tourer: long legs, a little more shove.
         new("Car5") { Mass = 1350f, CarPower = 15.5f, ShiftPower = 20f, TopSpeed = 125f, Gears = new[] { -8f, 7f, 4.6f, 3.4f, 2.6f, 2.1f } },
         // A hot hatch: the lightest, eager to turn.
