@@ -44,14 +44,14 @@ public sealed class CareerCarLink : Behaviour
     protected override void LateUpdate()
     {
         if (!FindCar()) return;
-        // Only while the player drives: a finished or knocked-out car belongs to the computer driver.
-        if (_input is not { Enabled: true } input) return;
+        // Only while the player drives: a finished or knocked-out car belongs to the computer driver, and the
+        // race holds the car until the start.
         if (_geared is { } geared)
         {
-            if (!geared.computerDriven) DriveGeared(geared);
+            if (geared is { controllable: true, computerDriven: false }) DriveGeared(geared);
             return;
         }
-        if (_model is not { } model) return;
+        if (_input is not { Enabled: true } input || _model is not { } model) return;
 
         float accel = MathF.Max(model.motorInput, gas?.inputValue ?? 0f);
         float stop = MathF.Max(model.brakeInput, brake?.inputValue ?? 0f);
@@ -140,12 +140,7 @@ public sealed class CareerCarLink : Behaviour
 
     private bool FindCar()
     {
-        if (_player is { IsDestroyed: false } && _player.CompareTag(Tags.Player))
-        {
-            // The race gives the car its input component only when it hands the car to the player.
-            _input ??= _player.GetComponent<PlayerControl>();
-            return true;
-        }
+        if (_player is { IsDestroyed: false } && _player.CompareTag(Tags.Player)) return true;
         _player = GameObject.FindWithTag(Tags.Player);
         if (_player is null) return false;
         _input = _player.GetComponent<PlayerControl>();
