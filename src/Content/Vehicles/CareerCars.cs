@@ -48,15 +48,15 @@ public static class CareerCars
     public static readonly CareerCarDesign[] Designs =
     {
         // The starter saloon: gentle and forgiving.
-        new("Car3") { Mass = 1250f, CarPower = 13f, ShiftPower = 17f, TopSpeed = 115f },
+        new("Car3") { Mass = 1250f, CarPower = 26f, ShiftPower = 33f, TopSpeed = 130f, Drag = 0.005f, Stiffness = 2.4f },
         // The tourer: long legs, a little more shove.
-        new("Car5") { Mass = 1350f, CarPower = 15.5f, ShiftPower = 20f, TopSpeed = 125f, Gears = new[] { -8f, 7f, 4.6f, 3.4f, 2.6f, 2.1f } },
+        new("Car5") { Mass = 1350f, CarPower = 27f, ShiftPower = 35f, TopSpeed = 138f, Drag = 0.005f, Stiffness = 2.4f, Gears = new[] { -8f, 7f, 4.6f, 3.4f, 2.6f, 2.1f } },
         // A hot hatch: the lightest, eager to turn.
-        new("Car2") { Mass = 980f, CarPower = 12.5f, ShiftPower = 16f, TopSpeed = 130f, Drag = 0.006f, MaxSteerAngle = 28f },
+        new("Car2") { Mass = 980f, CarPower = 21f, ShiftPower = 28f, TopSpeed = 143f, Drag = 0.003f, Stiffness = 2.4f, MaxSteerAngle = 28f },
         // The sports car: low, grippy and quick.
-        new("Car4") { Mass = 1150f, CarPower = 17.5f, ShiftPower = 23f, TopSpeed = 140f, Stiffness = 2.2f, CentreOfMassHeight = 0.15f },
+        new("Car4") { Mass = 1150f, CarPower = 17f, ShiftPower = 22f, TopSpeed = 147f, Drag = 0.004f, Stiffness = 2.4f, CentreOfMassHeight = 0.15f },
         // The muscle car: heavy, the most power and the highest top.
-        new("Car6") { Mass = 1550f, CarPower = 33f, ShiftPower = 43f, TopSpeed = 150f, BrakePower = 9000f, Gears = new[] { -8f, 7f, 4.6f, 3.3f, 2.5f, 2.0f } },
+        new("Car6") { Mass = 1550f, CarPower = 29f, ShiftPower = 38f, TopSpeed = 150f, Drag = 0.004f, Stiffness = 2.4f, BrakePower = 9000f, Gears = new[] { -8f, 7f, 4.6f, 3.3f, 2.5f, 2.0f } },
     };
 
     public static void Register()

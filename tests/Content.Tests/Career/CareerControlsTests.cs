@@ -1,7 +1,6 @@
 using CircuitRush.Content.Scenes.Career;
 using CircuitRush.Engine;
 using CircuitRush.Game.Controls;
-using CircuitRush.Game.Driving;
 using CircuitRush.Game.Driving.Geared;
 using CircuitRush.Game.GameFlow;
 using CircuitRush.Game.Race.Rules;
@@ -47,10 +46,23 @@ public class CareerControlsTests
                 break;
         }
         runner.Run(null, 1.0);
-        var car = GameObject.FindWithTag(Tags.Player)!.GetComponent<Car_Controller>()!;
-        Assert.True(car.steerInput > 0.5f, $"steer {car.steerInput}");
-        Assert.True(car.motorInput > 0.5f, $"throttle {car.motorInput}");
+        // The career races the geared car: the screen drives it in its touch mode, in drive on the HUD's lever.
+        var car = GameObject.FindWithTag(Tags.Player)!.GetComponent<VehicleControl>()!;
+        Assert.Equal(ControlMode.touch, car.controMode);
+        Assert.Equal(VehicleControl.SliderDrive, car.gearSlider!.Value);
+        Assert.True(car.steer > 0.3f, $"steer {car.steer}");
+        Assert.Equal(1f, car.accelFwd);
         Assert.True(car.currentSpeed > 5f, $"speed {car.currentSpeed}");
+        Assert.Single(log.Lines, l => l.Message == "rb");
+
+        // Letting go hands the car back to the keyboard, which drives it by itself.
+        Button(CareerHud.GasButton).buttonPressed = false;
+        hud.steeringWheel!.wheelBeingHeld = false;
+        input.State.HasAcceleration = false;
+        if (scheme == GamePlayUIController.ArrowButtons) Button(CareerHud.RightButton).buttonPressed = false;
+        runner.Run(null, 0.5);
+        if (scheme == GamePlayUIController.ArrowButtons) Assert.Equal(ControlMode.simple, car.controMode);
+        Assert.Equal(0f, car.accelFwd);
         Assert.Equal(scheme == GamePlayUIController.SteeringWheel, GameObject.Find(CareerHud.WheelPicture) is not null);
         Assert.Equal(scheme == GamePlayUIController.ArrowButtons, GameObject.Find(CareerHud.RightButton) is not null);
         Assert.Equal(0, log.Errors);

@@ -1,4 +1,7 @@
+using CircuitRush.Content.Vehicles;
 using CircuitRush.Engine;
+using CircuitRush.Game.Driving;
+using CircuitRush.Game.Driving.Geared;
 using CircuitRush.Game.GameFlow;
 using CircuitRush.Game.GameFlow.Adverts;
 using CircuitRush.Game.Race.Rules;
@@ -94,9 +97,15 @@ public sealed class FrontEndFlowTests : IDisposable
         Assert.Equal(1, _store.GetInt("LevelNo"));
         Assert.Equal(1, _store.GetInt("userConsent"));
         Assert.Equal(1, _store.GetInt("TermsShown"));
-        // The race that follows spawns the car bought and selected.
-        RaceManager.ChooseVehicle(_store);
+        // The race spawns the car bought and selected, as its geared career car.
         Assert.Equal("Car5", _store.GetString("PlayerVehicle"));
+        Seconds(3f);
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        Assert.NotNull(player.GetComponent<VehicleControl>());
+        Assert.Null(player.GetComponent<RaceVehicle>());
+        // The player's name replaces the template's; the body and the tuning still tell the car.
+        Assert.Equal("Car5 body", player.Node.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Name);
+        Assert.Equal(CareerCars.Find("Car5")!.Mass, player.GetComponent<RigidBody>()!.Mass);
 
         Start();
         Seconds(1.9f);

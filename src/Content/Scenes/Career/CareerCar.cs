@@ -9,8 +9,8 @@ namespace CircuitRush.Content.Scenes.Career;
 /// </summary>
 public static class CareerCar
 {
-    /// <summary>The race cars stand in for the career's geared cars until those exist; then this names their folder.</summary>
-    public const string TemplateFolder = ResourceNames.PlayerVehicles;
+    /// <summary>The geared career cars, one per garage car, under the garage car's name.</summary>
+    public const string TemplateFolder = ResourceNames.CareerVehicles;
 
     public const string StarterCar = "Car3";
 

@@ -3,6 +3,7 @@ using CircuitRush.Content.Interface;
 using CircuitRush.Content.Race;
 using CircuitRush.Engine;
 using CircuitRush.Game.Controls;
+using CircuitRush.Game.Driving.Geared;
 using CircuitRush.Game.GameFlow;
 
 namespace CircuitRush.Content.Scenes.Career;
@@ -15,6 +16,10 @@ public static partial class CareerHud
     public const string LeftButton = "CareerLeft_UI";
     public const string RightButton = "CareerRight_UI";
     public const string WheelPicture = "SteeringWheel_UI";
+    public const string GearLeverName = "GearLever_UI";
+
+    /// <summary>The lever's positions from left to right: park, reverse, neutral, drive.</summary>
+    private static readonly string[] GearLetters = { "P", "R", "N", "D" };
 
     /// <summary>Size of the steering wheel's picture (reference units).</summary>
     public const float WheelSize = 230f;
@@ -56,6 +61,7 @@ public static partial class CareerHud
         RaceHud.At(brake, 1f, 0f, -374f, 24f, 110f, 110f);
         var nitro = RaceHud.Pedal(pedals, NitroButton, "NITRO", 20f, NitroColor);
         RaceHud.At(nitro, 1f, 0f, -374f, 146f, 110f, 50f);
+        var lever = GearLever(pedals);
 
         canvas.GameObject.AddComponent<CareerCarLink>(k =>
         {
@@ -65,8 +71,27 @@ public static partial class CareerHud
             k.nitro = nitro;
             k.left = left;
             k.right = right;
+            k.gearLever = lever;
         });
         canvas.GameObject.AddComponent<CareerCarLights>();
+    }
+
+    /// <summary>Above the pedals the geared car's lever, standing at drive; park holds the car where it is.</summary>
+    private static UiSlider GearLever(RectTransform parent)
+    {
+        var box = Ui.Panel(parent, "GearLeverBox", 10f);
+        RaceHud.At(box, 1f, 0f, -250f, 206f, 234f, 64f);
+        box.RaycastTarget = false;
+        var slider = Ui.Slider(box, GearLeverName, VehicleControl.SliderPark, VehicleControl.SliderDrive, VehicleControl.SliderDrive);
+        slider.WholeNumbers = true;
+        RaceHud.At(slider, 0.5f, 0f, 0f, 8f, 190f, 28f);
+        for (int i = 0; i < GearLetters.Length; i++)
+        {
+            var letter = RaceHud.Label(box, "Gear" + GearLetters[i], GearLetters[i], 17f, TextAnchor.MiddleCenter, bold: true);
+            letter.RaycastTarget = false;
+            RaceHud.At(letter, 0f, 1f, 7f + i * 63.3f, -4f, 30f, 22f);
+        }
+        return slider;
     }
 
     /// <summary>A rim with three spokes and a hub, turning about its centre; the whole picture takes the finger.</summary>

@@ -149,10 +149,21 @@ public sealed partial class RaceManager : Behaviour
     private void LoadCareerVehicle()
     {
         string name = Settings.GetString(SaveKeys.PlayerVehicle);
-        if (name == "") return;
+        if (name == "")
+        {
+            Log.Info($"No car owned yet; the level's own car \"{playerCar?.Name}\" from \"{careerVehicleFolder}\" races.");
+            return;
+        }
         var car = Resources.Load<GameObject>(careerVehicleFolder + name);
-        if (car?.GetComponent<Statistics>() is not null) playerCar = car;
-        else Log.Warning($"\"{careerVehicleFolder}{name}\" is no vehicle template; the level's own car races.");
+        if (car?.GetComponent<Statistics>() is not null)
+        {
+            playerCar = car;
+            Log.Info($"Loading career vehicle : {careerVehicleFolder}{name}");
+        }
+        else
+        {
+            Log.Warning($"\"{careerVehicleFolder}{name}\" is no vehicle template; the level's own car races.");
+        }
     }
 
     private void ApplyLevelTable()
