@@ -167,12 +167,15 @@ public class PlayerControl : Behaviour
         model.SetNitro(nitro);
     }
 
-    public void Respawn()
+    public void Respawn() => RespawnAtLastNode(GameObject);
+
+    /// <summary>The player's respawn: back at the racer's last passed route node, passing through cars for a while.</summary>
+    public static void RespawnAtLastNode(GameObject racer)
     {
         var race = RaceManager.instance;
         if (race is null) return;
-        var node = GetComponent<Statistics>()?.lastPassedNode;
+        var node = racer.GetComponent<Statistics>()?.lastPassedNode;
         if (node is null) return;
-        race.RespawnRacer(Node, node, RespawnGhostTime);
+        race.RespawnRacer(racer.Node, node, RespawnGhostTime);
     }
 }

@@ -68,5 +68,32 @@ public class CareerControlsTests
         Assert.Equal(0, log.Errors);
     }
 
+    [Fact]
+    public void ReturnKey_RespawnsTheGearedCar_AtItsLastPassedNode()
+    {
+        Log.ToStandardError = false;
+        using var rt = new Runtime();
+        GameContent.Register(rt);
+        var input = new ScriptedInputSource();
+        InputSystem.For(rt).Source = input;
+        rt.Settings.SetInt(SaveKeys.LevelNo, 1);
+        rt.Scenes.LoadNow(CareerLevels.GamePlayScene);
+        var runner = new HeadlessRunner(rt, 1.0 / 60.0);
+        runner.Run(null, 8.0);
+        input.Press(Key.Up);
+        runner.Run(null, 6.0);
+        input.Release(Key.Up);
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        Assert.NotNull(player.GetComponent<VehicleControl>());
+        var node = player.GetComponent<CircuitRush.Game.Race.Standings.Statistics>()!.lastPassedNode!;
+        Assert.True(System.Numerics.Vector3.Distance(player.Node.Position, node.Position) > 10f);
+
+        input.Press(Key.Return);
+        runner.Run(null, 2.0 / 60.0);
+        input.Release(Key.Return);
+        Assert.True(System.Numerics.Vector3.Distance(player.Node.Position, node.Position) < 3f,
+            $"{System.Numerics.Vector3.Distance(player.Node.Position, node.Position)} m from the node");
+    }
+
     private static UIButton Button(string name) => GameObject.Find(name)!.GetComponent<UIButton>()!;
 }

@@ -48,7 +48,12 @@ public sealed class CareerCarLink : Behaviour
         // race holds the car until the start.
         if (_geared is { } geared)
         {
-            if (geared is { controllable: true, computerDriven: false }) DriveGeared(geared);
+            if (geared is { controllable: true, computerDriven: false })
+            {
+                // The geared car has no race input of its own, so the respawn key is read here.
+                if (Input.GetKeyDown(Key.Return)) PlayerControl.RespawnAtLastNode(_player!);
+                DriveGeared(geared);
+            }
             return;
         }
         if (_input is not { Enabled: true } input || _model is not { } model) return;
