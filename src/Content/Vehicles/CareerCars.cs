@@ -53,8 +53,8 @@ public static class CareerCars
         new("Car5") { Mass = 1350f, CarPower = 27f, ShiftPower = 35f, TopSpeed = 138f, Drag = 0.005f, Stiffness = 2.4f, Gears = new[] { -8f, 7f, 4.6f, 3.4f, 2.6f, 2.1f } },
         // A hot hatch: the lightest, eager to turn.
         new("Car2") { Mass = 980f, CarPower = 21f, ShiftPower = 28f, TopSpeed = 143f, Drag = 0.003f, Stiffness = 2.4f, MaxSteerAngle = 28f },
-        // The sports car: low, grippy and quick.
-        new("Car4") { Mass = 1150f, CarPower = 17f, ShiftPower = 22f, TopSpeed = 147f, Drag = 0.004f, Stiffness = 2.4f, CentreOfMassHeight = 0.15f },
+        // The sports car: low, grippy and the quickest to 60; a taller first gear keeps its launch in hand.
+        new("Car4") { Mass = 1150f, CarPower = 27f, ShiftPower = 35f, TopSpeed = 147f, Drag = 0.004f, Stiffness = 2.4f, CentreOfMassHeight = 0.15f, Gears = new[] { -8f, 5.6f, 4.2f, 3.3f, 2.6f, 2.1f } },
         // The muscle car: heavy, the most power and the highest top.
         new("Car6") { Mass = 1550f, CarPower = 29f, ShiftPower = 38f, TopSpeed = 150f, Drag = 0.004f, Stiffness = 2.4f, BrakePower = 9000f, Gears = new[] { -8f, 7f, 4.6f, 3.3f, 2.5f, 2.0f } },
     };

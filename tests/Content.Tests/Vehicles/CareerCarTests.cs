@@ -112,7 +112,8 @@ public class CareerCarTests : IDisposable
             Step(car, 1f, 0f, 0f);
             t += Dt;
         }
-        Assert.InRange(t, 3.5f, 7f);
+        // Arcade times: the sports car is the quickest, at a little over 3 s.
+        Assert.InRange(t, 3f, 7f);
 
         float heading = Euler.Yaw(car.Node.Rotation);
         for (int i = 0; i < 400 && car.rigid!.Velocity.Length() > 0.3f; i++) Step(car, 0f, 1f, 0f);
