@@ -129,7 +129,7 @@ public class GamePlayUIControllerTests : GameFlowTestBase
         f.Hud.OnButtonNextLevel();
         Assert.Equal(after, Settings.GetInt(SaveKeys.LevelNo));
         runtime.Frame(0.02f);
-        // No level list in this build yet: the first scene stands in, with a warning.
+        // The fixture registers no level list: the first scene stands in, with a warning.
         Assert.Single(f.Loads);
         Assert.True(Logged(LogLevel.Warning, "\"Level_Selection\" is not in this build"));
     }
