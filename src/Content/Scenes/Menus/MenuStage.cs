@@ -15,14 +15,8 @@ internal static class MenuStage
     /// <summary>Floor, stand, lights and a dusk sky; returns the turntable that the cars stand on.</summary>
     public static GameObject Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.32f, 0.33f, 0.4f);
-        env.Sky = new SkyMaterial { Name = "Showroom sky", TopColor = new Color(0.04f, 0.06f, 0.14f), HorizonColor = new Color(0.32f, 0.18f, 0.24f) };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = env.Sky.HorizonColor;
-        env.FogStart = 18f;
-        env.FogEnd = 60f;
+        var sky = new SkyMaterial { Name = "Showroom sky", TopColor = new Color(0.04f, 0.06f, 0.14f), HorizonColor = new Color(0.32f, 0.18f, 0.24f) };
+        SceneLight.Air(scene, new Color(0.32f, 0.33f, 0.4f), sky, sky.HorizonColor, 18f, 60f);
 
         var floor = new GameObject("ShowroomFloor");
         floor.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Cylinder(40f, 0.02f, 48); r.SharedMaterial = MaterialLibrary.Lit(new Color(0.12f, 0.13f, 0.17f), null, "Showroom floor"); });

@@ -14,20 +14,14 @@ public static class RaceMenuShowroom
 
     public static void Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.35f, 0.36f, 0.42f);
-        env.Sky = new SkyMaterial
+        var sky = new SkyMaterial
         {
             Name = "Showroom",
             TopColor = new Color(0.05f, 0.06f, 0.1f),
             HorizonColor = new Color(0.2f, 0.22f, 0.3f),
             GroundColor = new Color(0.05f, 0.05f, 0.07f),
         };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = new Color(0.12f, 0.13f, 0.18f);
-        env.FogStart = 20f;
-        env.FogEnd = 70f;
+        SceneLight.Air(scene, new Color(0.35f, 0.36f, 0.42f), sky, new Color(0.12f, 0.13f, 0.18f), 20f, 70f);
 
         var camera = new GameObject("MenuCamera") { Tag = Tags.MainCamera };
         camera.Node.Position = StandAt + new Vector3(3.2f, 2.7f, -10.5f);
