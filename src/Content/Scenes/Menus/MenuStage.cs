@@ -33,19 +33,18 @@ internal static class MenuStage
         turntable.Node.Position = new Vector3(0f, StandHeight, 0f);
         turntable.AddComponent<BusRotator>(t => t.rotationSpeed = 0.35f);
 
-        var sun = new GameObject("KeyLight");
-        sun.Node.EulerAngles = new Vector3(48f, -35f, 0f);
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.9f); l.Intensity = 1.1f; });
-        Lamp("LampLeft", new Vector3(-5f, 4f, 3f), new Color(1f, 0.6f, 0.3f));
-        Lamp("LampRight", new Vector3(5f, 4f, -3f), new Color(0.4f, 0.6f, 1f));
+        SceneLight.Sun(new Color(1f, 0.95f, 0.9f), 1.1f, 48f, -35f, "KeyLight");
+        Lamp("LampLeft", new Vector3(-5f, 4f, 3f), new Color(1f, 0.6f, 0.3f), 14f);
+        Lamp("LampRight", new Vector3(5f, 4f, -3f), new Color(0.4f, 0.6f, 1f), 14f);
         return turntable;
     }
 
-    private static void Lamp(string name, Vector3 at, Color color)
+    /// <summary>A coloured point light over a showroom stand.</summary>
+    public static void Lamp(string name, Vector3 at, Color color, float range)
     {
         var lamp = new GameObject(name);
         lamp.Node.Position = at;
-        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 1.4f; l.Range = 14f; });
+        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 1.4f; l.Range = range; });
     }
 
     /// <summary>The menu camera, starting at <paramref name="start"/> and circling <paramref name="target"/>.</summary>
