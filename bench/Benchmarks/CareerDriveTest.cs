@@ -40,13 +40,7 @@ public static class CareerDriveTest
         public Rig(string name)
         {
             GameContent.Register(Runtime);
-            Runtime.Scenes.Register("Flat", _ =>
-            {
-                var ground = new GameObject("Ground");
-                ground.Node.Position = new Vector3(0f, -0.5f, 0f);
-                ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(6000f, 1f, 6000f));
-            });
-            Runtime.Scenes.LoadNow("Flat");
+            FlatGround.Load(Runtime);
             var template = Resources.Load<GameObject>(ResourceNames.CareerVehicles + name)!;
             var obj = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             Car = obj.GetComponent<VehicleControl>()!;
@@ -64,12 +58,7 @@ public static class CareerDriveTest
         }
 
         /// <summary>Angle between where the car points and where it goes, degrees (0 when nearly still).</summary>
-        public float Slide()
-        {
-            var local = Car.Node.InverseTransformDirection(Body.Velocity);
-            if (new Vector2(local.X, local.Z).Length() < 1f) return 0f;
-            return MathF.Abs(MathF.Atan2(local.X, local.Z)) * 180f / MathF.PI;
-        }
+        public float Slide() => FlatGround.Slip(Car.Node, Body.Velocity);
 
         public void Dispose() => Runtime.Dispose();
     }

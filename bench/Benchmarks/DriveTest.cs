@@ -64,13 +64,7 @@ public static class DriveTest
         {
             Runtime = new Runtime();
             GameContent.Register(Runtime);
-            Runtime.Scenes.Register("Flat", _ =>
-            {
-                var ground = new GameObject("Ground");
-                ground.Node.Position = new Vector3(0f, -0.5f, 0f);
-                ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(6000f, 1f, 6000f));
-            });
-            Runtime.Scenes.LoadNow("Flat");
+            FlatGround.Load(Runtime);
             var template = Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!;
             Car = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             if (Car.GetComponent<PlayerControl>() is { } pc) pc.Enabled = false;
@@ -83,15 +77,7 @@ public static class DriveTest
         public float Mph => Body.Velocity.Length() * 2.237f;
 
         /// <summary>Degrees between the heading and the direction of travel (0 when nearly still).</summary>
-        public float Slip
-        {
-            get
-            {
-                var local = Car.Node.InverseTransformDirection(Body.Velocity);
-                var flat = new Vector2(local.X, local.Z);
-                return flat.Length() < 1f ? 0f : MathF.Abs(MathF.Atan2(local.X, local.Z)) * 180f / MathF.PI;
-            }
-        }
+        public float Slip => FlatGround.Slip(Car.Node, Body.Velocity);
 
         public float Heading => Car.Node.EulerAngles.Y;
 

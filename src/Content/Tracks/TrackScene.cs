@@ -1,4 +1,3 @@
-using System.Numerics;
 using CircuitRush.Content.Meshes;
 using CircuitRush.Content.Race;
 using CircuitRush.Engine;
@@ -42,13 +41,5 @@ public static class TrackScene
         foreach (var m in new[] { MaterialLibrary.RoadSurface, MaterialLibrary.Kerb, MaterialLibrary.BarrierRail, MaterialLibrary.Grass })
             _ = m.MainTexture?.Pixels;
         yield return 1f;
-    }
-
-    /// <summary>The sun as a directional light: elevation and compass heading in degrees.</summary>
-    public static void Sun(Color color, float intensity, float elevation, float heading)
-    {
-        var sun = new GameObject("Sun");
-        sun.Node.EulerAngles = new Vector3(elevation, heading, 0f);
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = color; l.Intensity = intensity; });
     }
 }

@@ -13,11 +13,17 @@ internal static class TestCars
         root.Node.Position = position ?? Vector3.Zero;
         root.AddComponent<RigidBody>();
         var car = root.AddComponent<Car_Controller>();
-        (car.FL_Wheel, car.FL_WheelCollider) = Wheel(root, "FL", new Vector3(-0.8f, 0f, 1.3f));
-        (car.FR_Wheel, car.FR_WheelCollider) = Wheel(root, "FR", new Vector3(0.8f, 0f, 1.3f));
-        (car.RL_Wheel, car.RL_WheelCollider) = Wheel(root, "RL", new Vector3(-0.8f, 0f, -1.3f));
-        (car.RR_Wheel, car.RR_WheelCollider) = Wheel(root, "RR", new Vector3(0.8f, 0f, -1.3f));
+        FourWheels(car, 0.8f, 1.3f, (n, at) => Wheel(root, n, at));
         return car;
+    }
+
+    /// <summary>Fits the model's four wheels, made by <paramref name="wheel"/> at the corners of a box round the root.</summary>
+    private static void FourWheels(Car_Controller car, float halfTrack, float halfBase, Func<string, Vector3, (GameObject, PhysicsWheel)> wheel)
+    {
+        (car.FL_Wheel, car.FL_WheelCollider) = wheel("FL", new Vector3(-halfTrack, 0f, halfBase));
+        (car.FR_Wheel, car.FR_WheelCollider) = wheel("FR", new Vector3(halfTrack, 0f, halfBase));
+        (car.RL_Wheel, car.RL_WheelCollider) = wheel("RL", new Vector3(-halfTrack, 0f, -halfBase));
+        (car.RR_Wheel, car.RR_WheelCollider) = wheel("RR", new Vector3(halfTrack, 0f, -halfBase));
     }
 
     private static (GameObject visual, PhysicsWheel physics) Wheel(GameObject root, string name, Vector3 at)
@@ -56,10 +62,7 @@ internal static class TestCars
             c.centerOfMass = new Vector3(0f, 0.35f, 0f);
             c.controllable = true;
         });
-        (car.FL_Wheel, car.FL_WheelCollider) = SprungWheel(root, "FL", new Vector3(-0.78f, 0f, 1.3f));
-        (car.FR_Wheel, car.FR_WheelCollider) = SprungWheel(root, "FR", new Vector3(0.78f, 0f, 1.3f));
-        (car.RL_Wheel, car.RL_WheelCollider) = SprungWheel(root, "RL", new Vector3(-0.78f, 0f, -1.3f));
-        (car.RR_Wheel, car.RR_WheelCollider) = SprungWheel(root, "RR", new Vector3(0.78f, 0f, -1.3f));
+        FourWheels(car, 0.78f, 1.3f, (n, at) => SprungWheel(root, n, at));
         return car;
     }
 

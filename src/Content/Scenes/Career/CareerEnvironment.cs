@@ -77,18 +77,8 @@ public static partial class CareerEnvironment
     /// <summary>The scene's sun and its day light; the level's "Mode" may switch to night afterwards.</summary>
     public static GameObject Light(Scene scene, EnvironmentLook look)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = look.Ambient.Day;
-        env.Sky = look.DaySky;
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = look.DaySky.HorizonColor;
-        env.FogStart = look.FogStart;
-        env.FogEnd = look.FogEnd;
-        var sun = new GameObject(SunName);
-        sun.Node.EulerAngles = new Vector3(look.SunElevation, look.SunHeading, 0f);
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = look.SunColor; l.Intensity = look.SunIntensity; });
-        return sun;
+        SceneLight.Air(scene, look.Ambient.Day, look.DaySky, look.DaySky.HorizonColor, look.FogStart, look.FogEnd);
+        return SceneLight.Sun(look.SunColor, look.SunIntensity, look.SunElevation, look.SunHeading, SunName);
     }
 
     /// <summary>The environment's scenery and street lamps round a circuit, under a root named "env1" or "env2"; returns the root.</summary>

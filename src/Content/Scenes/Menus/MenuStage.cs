@@ -15,14 +15,8 @@ internal static class MenuStage
     /// <summary>Floor, stand, lights and a dusk sky; returns the turntable that the cars stand on.</summary>
     public static GameObject Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.32f, 0.33f, 0.4f);
-        env.Sky = new SkyMaterial { Name = "Showroom sky", TopColor = new Color(0.04f, 0.06f, 0.14f), HorizonColor = new Color(0.32f, 0.18f, 0.24f) };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = env.Sky.HorizonColor;
-        env.FogStart = 18f;
-        env.FogEnd = 60f;
+        var sky = new SkyMaterial { Name = "Showroom sky", TopColor = new Color(0.04f, 0.06f, 0.14f), HorizonColor = new Color(0.32f, 0.18f, 0.24f) };
+        SceneLight.Air(scene, new Color(0.32f, 0.33f, 0.4f), sky, sky.HorizonColor, 18f, 60f);
 
         var floor = new GameObject("ShowroomFloor");
         floor.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Cylinder(40f, 0.02f, 48); r.SharedMaterial = MaterialLibrary.Lit(new Color(0.12f, 0.13f, 0.17f), null, "Showroom floor"); });
@@ -39,19 +33,18 @@ internal static class MenuStage
         turntable.Node.Position = new Vector3(0f, StandHeight, 0f);
         turntable.AddComponent<BusRotator>(t => t.rotationSpeed = 0.35f);
 
-        var sun = new GameObject("KeyLight");
-        sun.Node.EulerAngles = new Vector3(48f, -35f, 0f);
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.9f); l.Intensity = 1.1f; });
-        Lamp("LampLeft", new Vector3(-5f, 4f, 3f), new Color(1f, 0.6f, 0.3f));
-        Lamp("LampRight", new Vector3(5f, 4f, -3f), new Color(0.4f, 0.6f, 1f));
+        SceneLight.Sun(new Color(1f, 0.95f, 0.9f), 1.1f, 48f, -35f, "KeyLight");
+        Lamp("LampLeft", new Vector3(-5f, 4f, 3f), new Color(1f, 0.6f, 0.3f), 14f);
+        Lamp("LampRight", new Vector3(5f, 4f, -3f), new Color(0.4f, 0.6f, 1f), 14f);
         return turntable;
     }
 
-    private static void Lamp(string name, Vector3 at, Color color)
+    /// <summary>A coloured point light over a showroom stand.</summary>
+    public static void Lamp(string name, Vector3 at, Color color, float range)
     {
         var lamp = new GameObject(name);
         lamp.Node.Position = at;
-        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 1.4f; l.Range = 14f; });
+        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 1.4f; l.Range = range; });
     }
 
     /// <summary>The menu camera, starting at <paramref name="start"/> and circling <paramref name="target"/>.</summary>

@@ -14,20 +14,14 @@ public static class RaceMenuShowroom
 
     public static void Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.35f, 0.36f, 0.42f);
-        env.Sky = new SkyMaterial
+        var sky = new SkyMaterial
         {
             Name = "Showroom",
             TopColor = new Color(0.05f, 0.06f, 0.1f),
             HorizonColor = new Color(0.2f, 0.22f, 0.3f),
             GroundColor = new Color(0.05f, 0.05f, 0.07f),
         };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = new Color(0.12f, 0.13f, 0.18f);
-        env.FogStart = 20f;
-        env.FogEnd = 70f;
+        SceneLight.Air(scene, new Color(0.35f, 0.36f, 0.42f), sky, new Color(0.12f, 0.13f, 0.18f), 20f, 70f);
 
         var camera = new GameObject("MenuCamera") { Tag = Tags.MainCamera };
         camera.Node.Position = StandAt + new Vector3(3.2f, 2.7f, -10.5f);
@@ -35,15 +29,9 @@ public static class RaceMenuShowroom
         camera.AddComponent<Camera>(c => { c.FieldOfView = 45f; c.FarClip = 200f; });
         camera.AddComponent<AudioListener>();
 
-        var key = new GameObject("Key light");
-        key.Node.EulerAngles = new Vector3(48f, 30f, 0f);
-        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.05f; l.Color = new Color(1f, 0.97f, 0.92f); });
-        foreach (var (at, color) in new[] { (new Vector3(-4f, 3.5f, -3f), new Color(0.5f, 0.7f, 1f)), (new Vector3(4f, 3f, 3f), new Color(1f, 0.6f, 0.35f)) })
-        {
-            var lamp = new GameObject("Stand light");
-            lamp.Node.Position = StandAt + at;
-            lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 1.4f; l.Range = 12f; });
-        }
+        SceneLight.Sun(new Color(1f, 0.97f, 0.92f), 1.05f, 48f, 30f, "Key light");
+        MenuStage.Lamp("Stand light", StandAt + new Vector3(-4f, 3.5f, -3f), new Color(0.5f, 0.7f, 1f), 12f);
+        MenuStage.Lamp("Stand light", StandAt + new Vector3(4f, 3f, 3f), new Color(1f, 0.6f, 0.35f), 12f);
 
         var floor = new GameObject("Floor");
         floor.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Plane(120f, 120f, 4f, "Showroom floor"); r.SharedMaterial = FloorMaterial; });

@@ -11,14 +11,8 @@ public static partial class ProvingGround
 
     static partial void BuildVisuals(Scene scene, GameObject ground)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.34f, 0.36f, 0.42f);
-        env.Sky = new SkyMaterial { Name = "Day sky" };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = env.Sky.HorizonColor;
-        env.FogStart = 60f;
-        env.FogEnd = 260f;
+        var sky = new SkyMaterial { Name = "Day sky" };
+        SceneLight.Air(scene, new Color(0.34f, 0.36f, 0.42f), sky, sky.HorizonColor, 60f, 260f);
 
         var grass = new Material(MaterialLibrary.Grass) { TextureScale = new Vector2(40f, 40f) };
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Plane(1f, 1f); r.SharedMaterial = grass; });

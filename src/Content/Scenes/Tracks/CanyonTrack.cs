@@ -19,21 +19,15 @@ public static class CanyonTrack
 
     public static void Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.42f, 0.32f, 0.32f);
-        env.Sky = new SkyMaterial
+        var sky = new SkyMaterial
         {
             Name = "Dusk sky",
             TopColor = new Color(0.2f, 0.18f, 0.38f),
             HorizonColor = new Color(0.98f, 0.56f, 0.3f),
             GroundColor = new Color(0.35f, 0.22f, 0.16f),
         };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = new Color(0.86f, 0.52f, 0.34f);
-        env.FogStart = 50f;
-        env.FogEnd = 560f;
-        TrackScene.Sun(new Color(1f, 0.62f, 0.36f), 0.95f, 14f, 250f);
+        SceneLight.Air(scene, new Color(0.42f, 0.32f, 0.32f), sky, new Color(0.86f, 0.52f, 0.34f), 50f, 560f);
+        SceneLight.Sun(new Color(1f, 0.62f, 0.36f), 0.95f, 14f, 250f);
         TrackScene.Build(scene, Layout, TrackMaterials.CanyonSand, Scenery);
     }
 

@@ -31,21 +31,15 @@ public static class CityTrack
 
     public static void Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.2f, 0.22f, 0.32f);
-        env.Sky = new SkyMaterial
+        var sky = new SkyMaterial
         {
             Name = "Night sky",
             TopColor = new Color(0.02f, 0.03f, 0.09f),
             HorizonColor = new Color(0.16f, 0.14f, 0.24f),
             GroundColor = new Color(0.05f, 0.05f, 0.07f),
         };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = new Color(0.1f, 0.1f, 0.17f);
-        env.FogStart = 60f;
-        env.FogEnd = 520f;
-        TrackScene.Sun(new Color(0.55f, 0.62f, 0.9f), 0.35f, 40f, 140f);
+        SceneLight.Air(scene, new Color(0.2f, 0.22f, 0.32f), sky, new Color(0.1f, 0.1f, 0.17f), 60f, 520f);
+        SceneLight.Sun(new Color(0.55f, 0.62f, 0.9f), 0.35f, 40f, 140f);
         var race = TrackScene.Build(scene, Layout, Pavement, Scenery);
         // First place here opens the hill track in the race menu.
         if (race.raceRewards.Count > 0) race.raceRewards[0].trackUnlock = Scenes.Menus.RaceMenuCatalog.LockedTrackName;

@@ -22,15 +22,9 @@ public static class CoastTrack
 
     public static void Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.38f, 0.4f, 0.46f);
-        env.Sky = new SkyMaterial { Name = "Coast sky", TopColor = new Color(0.2f, 0.45f, 0.85f), HorizonColor = new Color(0.74f, 0.85f, 0.96f) };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = env.Sky.HorizonColor;
-        env.FogStart = 180f;
-        env.FogEnd = 1100f;
-        TrackScene.Sun(new Color(1f, 0.96f, 0.88f), 1.1f, 52f, 215f);
+        var sky = new SkyMaterial { Name = "Coast sky", TopColor = new Color(0.2f, 0.45f, 0.85f), HorizonColor = new Color(0.74f, 0.85f, 0.96f) };
+        SceneLight.Air(scene, new Color(0.38f, 0.4f, 0.46f), sky, sky.HorizonColor, 180f, 1100f);
+        SceneLight.Sun(new Color(1f, 0.96f, 0.88f), 1.1f, 52f, 215f);
         TrackScene.Build(scene, Layout, MaterialLibrary.Grass, Scenery);
     }
 

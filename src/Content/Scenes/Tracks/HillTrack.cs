@@ -45,15 +45,9 @@ public static class HillTrack
 
     public static void Build(Scene scene)
     {
-        var env = scene.RenderSettings;
-        env.AmbientColor = new Color(0.4f, 0.42f, 0.45f);
-        env.Sky = new SkyMaterial { Name = "Morning sky", TopColor = new Color(0.32f, 0.52f, 0.8f), HorizonColor = new Color(0.85f, 0.86f, 0.82f) };
-        env.Fog = true;
-        env.FogMode = FogMode.Linear;
-        env.FogColor = new Color(0.8f, 0.82f, 0.8f);
-        env.FogStart = 120f;
-        env.FogEnd = 900f;
-        TrackScene.Sun(new Color(1f, 0.95f, 0.85f), 1.05f, 30f, 120f);
+        var sky = new SkyMaterial { Name = "Morning sky", TopColor = new Color(0.32f, 0.52f, 0.8f), HorizonColor = new Color(0.85f, 0.86f, 0.82f) };
+        SceneLight.Air(scene, new Color(0.4f, 0.42f, 0.45f), sky, new Color(0.8f, 0.82f, 0.8f), 120f, 900f);
+        SceneLight.Sun(new Color(1f, 0.95f, 0.85f), 1.05f, 30f, 120f);
         TrackScene.Build(scene, Layout, MaterialLibrary.Grass, Scenery);
     }
 

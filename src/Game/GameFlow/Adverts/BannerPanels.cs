@@ -28,6 +28,30 @@ public abstract class RegisteredBannerPanel : Behaviour
         if (_show is not null) AdsPlugin.ShowAllAds.Remove(_show);
         if (_hide is not null) AdsPlugin.HideAllAds.Remove(_hide);
     }
+
+    protected void SetShown(bool shown)
+    {
+        if (shown) ShowBanner();
+        else HideBanner();
+    }
+}
+
+/// <summary>An extra-big banner: shown with its panel (or hidden with it, when <see cref="ShowExtraBigBanner"/> is off).</summary>
+public abstract class ExtraBigBannerPanel : RegisteredBannerPanel
+{
+    public bool ShowExtraBigBanner;
+
+    protected override void OnEnable()
+    {
+        Register();
+        SetShown(ShowExtraBigBanner);
+    }
+
+    protected override void OnDisable()
+    {
+        SetShown(!ShowExtraBigBanner);
+        Unregister();
+    }
 }
 
 /// <summary>The main banner: shown with the panel (or hidden with it, when <see cref="ShowBanner"/> is off).</summary>
@@ -64,19 +88,13 @@ public sealed class BannerGamePlayEnable : RegisteredBannerPanel
     protected override void OnEnable()
     {
         Register();
-        Set(EnableCheck);
+        SetShown(EnableCheck);
     }
 
     protected override void OnDisable()
     {
-        Set(DisableCheck);
+        SetShown(DisableCheck);
         Unregister();
-    }
-
-    private void Set(bool shown)
-    {
-        if (shown) ShowBanner();
-        else HideBanner();
     }
 
     protected override void ShowBanner()
@@ -90,24 +108,8 @@ public sealed class BannerGamePlayEnable : RegisteredBannerPanel
 }
 
 /// <summary>The left extra-big banner (250 × 50 at the bottom left).</summary>
-public sealed class ExtraBigBannerLeftEnableAndDisableScript : RegisteredBannerPanel
+public sealed class ExtraBigBannerLeftEnableAndDisableScript : ExtraBigBannerPanel
 {
-    public bool ShowExtraBigBanner;
-
-    protected override void OnEnable()
-    {
-        Register();
-        if (ShowExtraBigBanner) ShowBanner();
-        else HideBanner();
-    }
-
-    protected override void OnDisable()
-    {
-        if (ShowExtraBigBanner) HideBanner();
-        else ShowBanner();
-        Unregister();
-    }
-
     protected override void ShowBanner()
     {
         if (AdsPlugin.Existing is not { } ads) return;
@@ -119,24 +121,8 @@ public sealed class ExtraBigBannerLeftEnableAndDisableScript : RegisteredBannerP
 }
 
 /// <summary>The right extra-big banner (250 × 250 at the bottom right).</summary>
-public sealed class ExtraBigBannerRightEnableAndDisableScript : RegisteredBannerPanel
+public sealed class ExtraBigBannerRightEnableAndDisableScript : ExtraBigBannerPanel
 {
-    public bool ShowExtraBigBanner;
-
-    protected override void OnEnable()
-    {
-        Register();
-        if (ShowExtraBigBanner) ShowBanner();
-        else HideBanner();
-    }
-
-    protected override void OnDisable()
-    {
-        if (ShowExtraBigBanner) HideBanner();
-        else ShowBanner();
-        Unregister();
-    }
-
     protected override void ShowBanner()
     {
         if (AdsPlugin.Existing is not { } ads) return;
@@ -148,24 +134,9 @@ public sealed class ExtraBigBannerRightEnableAndDisableScript : RegisteredBanner
 }
 
 /// <summary>The 250 × 210 banner of unit <see cref="ID"/> at the bottom right.</summary>
-public sealed class extraBigBannerWithIDLeftEnableDisable : RegisteredBannerPanel
+public sealed class extraBigBannerWithIDLeftEnableDisable : ExtraBigBannerPanel
 {
-    public bool ShowExtraBigBanner;
     public string ID = "";
-
-    protected override void OnEnable()
-    {
-        Register();
-        if (ShowExtraBigBanner) ShowBanner();
-        else HideBanner();
-    }
-
-    protected override void OnDisable()
-    {
-        if (ShowExtraBigBanner) HideBanner();
-        else ShowBanner();
-        Unregister();
-    }
 
     protected override void ShowBanner()
     {
@@ -178,24 +149,9 @@ public sealed class extraBigBannerWithIDLeftEnableDisable : RegisteredBannerPane
 }
 
 /// <summary>The 250 × 210 banner of unit <see cref="ID"/> at the bottom left.</summary>
-public sealed class extraBigBannerWithIDRightEnableDisable : RegisteredBannerPanel
+public sealed class extraBigBannerWithIDRightEnableDisable : ExtraBigBannerPanel
 {
-    public bool ShowExtraBigBanner;
     public string ID = "";
-
-    protected override void OnEnable()
-    {
-        Register();
-        if (ShowExtraBigBanner) ShowBanner();
-        else HideBanner();
-    }
-
-    protected override void OnDisable()
-    {
-        if (ShowExtraBigBanner) HideBanner();
-        else ShowBanner();
-        Unregister();
-    }
 
     protected override void ShowBanner()
     {

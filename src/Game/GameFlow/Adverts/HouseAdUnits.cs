@@ -2,38 +2,61 @@ using CircuitRush.Engine;
 
 namespace CircuitRush.Game.GameFlow.Adverts;
 
-/// <summary>A house banner: a strip drawn at its anchor once loaded, shown unless hidden.</summary>
-internal sealed class HouseBanner(HouseAdService service, string unitId, AdSize size, AdPosition position) : IBannerView
+/// <summary>
+/// What a house banner and a house interstitial share: a load that waits its seconds and then fills from the
+/// house inventory, unless the unit was destroyed meanwhile.
+/// </summary>
+internal abstract class HouseLoadedUnit(HouseAdService service, string unitId, float loadSeconds)
 {
-    private GameObject? _view;
-    private bool _loading, _destroyed, _wanted = true;
+    private bool _loading;
 
     public string UnitId { get; } = unitId;
-    public bool IsLoaded { get; private set; }
     public event Action? Loaded;
     public event Action<string>? FailedToLoad;
+
+    protected HouseAdService Service => service;
+    protected bool Filled { get; set; }
+    protected bool Destroyed { get; set; }
 
     public void LoadAd(AdRequest request)
     {
         service.Remember(request);
-        if (_loading || IsLoaded || _destroyed) return;
+        if (_loading || Filled || Destroyed) return;
         _loading = true;
-        service.After(HouseAdService.BannerLoadSeconds, Finish);
+        service.After(loadSeconds, Finish);
     }
 
     private void Finish()
     {
         _loading = false;
-        if (_destroyed) return;
+        if (Destroyed) return;
         if (!service.HasFill(UnitId, out var message))
         {
             FailedToLoad?.Invoke(message);
             return;
         }
-        IsLoaded = true;
-        _view = service.Stage.MakeBanner(UnitId, size, position, service.NextAdvert());
-        _view.SetActive(_wanted);
+        Filled = true;
+        OnFilled();
         Loaded?.Invoke();
+    }
+
+    /// <summary>Runs once the fill has come, before the loaded event.</summary>
+    protected virtual void OnFilled() { }
+}
+
+/// <summary>A house banner: a strip drawn at its anchor once loaded, shown unless hidden.</summary>
+internal sealed class HouseBanner(HouseAdService service, string unitId, AdSize size, AdPosition position)
+    : HouseLoadedUnit(service, unitId, HouseAdService.BannerLoadSeconds), IBannerView
+{
+    private GameObject? _view;
+    private bool _wanted = true;
+
+    public bool IsLoaded => Filled;
+
+    protected override void OnFilled()
+    {
+        _view = Service.Stage.MakeBanner(UnitId, size, position, Service.NextAdvert());
+        _view.SetActive(_wanted);
     }
 
     public void Show()
@@ -50,56 +73,33 @@ internal sealed class HouseBanner(HouseAdService service, string unitId, AdSize 
 
     public void Destroy()
     {
-        _destroyed = true;
+        Destroyed = true;
         if (_view is { IsDestroyed: false } v) GameObject.Destroy(v);
         _view = null;
     }
 }
 
 /// <summary>A house interstitial: a full-screen house advert with a close button, shown once per load.</summary>
-internal sealed class HouseInterstitial(HouseAdService service, string unitId) : IInterstitialAd
+internal sealed class HouseInterstitial(HouseAdService service, string unitId)
+    : HouseLoadedUnit(service, unitId, HouseAdService.InterstitialLoadSeconds), IInterstitialAd
 {
-    private bool _loaded, _loading, _destroyed, _showing;
+    private bool _showing;
 
-    public string UnitId { get; } = unitId;
-    public event Action? Loaded;
-    public event Action<string>? FailedToLoad;
     public event Action? Opening;
     public event Action? Closed;
 
-    public bool IsLoaded() => _loaded;
-
-    public void LoadAd(AdRequest request)
-    {
-        service.Remember(request);
-        if (_loaded || _loading || _destroyed) return;
-        _loading = true;
-        service.After(HouseAdService.InterstitialLoadSeconds, Finish);
-    }
-
-    private void Finish()
-    {
-        _loading = false;
-        if (_destroyed) return;
-        if (!service.HasFill(UnitId, out var message))
-        {
-            FailedToLoad?.Invoke(message);
-            return;
-        }
-        _loaded = true;
-        Loaded?.Invoke();
-    }
+    public bool IsLoaded() => Filled;
 
     public void Show()
     {
-        if (!_loaded || _destroyed)
+        if (!Filled || Destroyed)
         {
             Log.Warning($"Interstitial \"{UnitId}\" was asked to show before it loaded; nothing is shown.");
             return;
         }
-        _loaded = false;
+        Filled = false;
         _showing = true;
-        service.Stage.ShowInterstitial(this, service.NextAdvert());
+        Service.Stage.ShowInterstitial(this, Service.NextAdvert());
         Opening?.Invoke();
     }
 
@@ -113,9 +113,9 @@ internal sealed class HouseInterstitial(HouseAdService service, string unitId) :
 
     public void Destroy()
     {
-        _destroyed = true;
-        _loaded = false;
-        if (_showing) service.Stage.CloseInterstitial();
+        Destroyed = true;
+        Filled = false;
+        if (_showing) Service.Stage.CloseInterstitial();
     }
 }
 

@@ -10,16 +10,17 @@ public class ConsentTests : MenuFixture
 
     public ConsentTests()
     {
-        Runtime.Scenes.Register("Consent", _ => BuildConsent());
+        Runtime.Scenes.Register("Consent", _ => _consent = ConsentTests.BuildConsent());
         _next = RegisterEmptyScenes("Next");
     }
 
-    private void BuildConsent()
+    /// <summary>The consent panel as a scene has it: terms and privacy hidden, the background shown.</summary>
+    internal static UserConsentManager BuildConsent()
     {
         var terms = Panel("Terms", active: false);
         var privacy = Panel("Privacy", active: false);
         var background = Panel("Background");
-        _consent = new GameObject("Consent").AddComponent<UserConsentManager>(c =>
+        return new GameObject("Consent").AddComponent<UserConsentManager>(c =>
         {
             c.TermsPanel = terms;
             c.PrivacyButton = privacy;
@@ -95,18 +96,7 @@ public class ConsentElsewhereTests : MenuFixture
     {
         var first = RegisterEmptyScenes("First");
         UserConsentManager? consent = null;
-        Runtime.Scenes.Register("Consent", _ =>
-        {
-            var terms = Panel("Terms", active: false);
-            var privacy = Panel("Privacy", active: false);
-            var background = Panel("Background");
-            consent = new GameObject("Consent").AddComponent<UserConsentManager>(c =>
-            {
-                c.TermsPanel = terms;
-                c.PrivacyButton = privacy;
-                c.Background = background;
-            });
-        });
+        Runtime.Scenes.Register("Consent", _ => consent = ConsentTests.BuildConsent());
         Runtime.Scenes.LoadNow("Consent");
         Seconds(10f);
         Assert.False(consent!.Background!.ActiveSelf);
