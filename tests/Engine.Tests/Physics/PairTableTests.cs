@@ -46,11 +46,31 @@ public class PairTableTests
     }
 }
 
+// Alone: other tests' threads loading types and filling shared caches at the same moment show up as a few bytes here.
+[Collection(nameof(PhysicsWarmUpTests))]
+[CollectionDefinition(nameof(PhysicsWarmUpTests), DisableParallelization = true)]
 public class PhysicsWarmUpTests
 {
+    /// <summary>
+    /// One crash in a throwaway scene first, so what the process does once (loading the types a crash uses) is not
+    /// counted against the scene under test, whose first crash is what must allocate nothing.
+    /// </summary>
+    private static void CrashOnceElsewhere()
+    {
+        using var s = new PhysicsScene();
+        PhysicsScene.StaticBox("Wall", new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 1f));
+        var a = PhysicsScene.Box("A", new Vector3(0f, 0.5f, 6f), new Vector3(2f, 1f, 4f), mass: 1200f);
+        var b = PhysicsScene.Box("B", new Vector3(0.3f, 0.5f, 18f), new Vector3(2f, 1f, 4f), mass: 1200f);
+        s.Step(5);
+        b.Velocity = new Vector3(0f, 0f, -150f);
+        a.Velocity = new Vector3(0f, 0f, -40f);
+        s.Step(20);
+    }
+
     [Fact]
     public void TheFirstDeepCrashOfAScene_AllocatesNothing()
     {
+        CrashOnceElsewhere();
         using var s = new PhysicsScene();
         var a = PhysicsScene.Box("A", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 4f), mass: 1200f);
         var b = PhysicsScene.Box("B", new Vector3(0.3f, 0.5f, 12f), new Vector3(2f, 1f, 4f), mass: 1200f);
@@ -67,6 +87,7 @@ public class PhysicsWarmUpTests
     [Fact]
     public void TheFirstCrashIntoAWall_AllocatesNothing()
     {
+        CrashOnceElsewhere();
         using var s = new PhysicsScene();
         var wall = PhysicsScene.StaticBox("Wall", new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 1f));
         var car = PhysicsScene.Box("Car", new Vector3(0f, 0.5f, 10f), new Vector3(2f, 1f, 4f), mass: 1200f);
