@@ -46,9 +46,7 @@ public class PairTableTests
     }
 }
 
-// Alone: other tests' threads loading types and filling shared caches at the same moment show up as a few bytes here.
-[Collection(nameof(PhysicsWarmUpTests))]
-[CollectionDefinition(nameof(PhysicsWarmUpTests), DisableParallelization = true)]
+[Collection(AllocationTests.Name)]
 public class PhysicsWarmUpTests
 {
     /// <summary>

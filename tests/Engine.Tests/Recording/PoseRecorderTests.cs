@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace CircuitRush.Engine.Tests.Recording;
 
+[Collection(AllocationTests.Name)]
 public class PoseRecorderTests : EngineFixture
 {
     /// <summary>Frames of two poses in one chunk.</summary>
