@@ -7,7 +7,7 @@ using CircuitRush.Game.Race.Rules;
 namespace CircuitRush.Game.Tests.Driving.Geared;
 
 /// <summary>
-/// A flat road, scripted keys and a geared car on four wheel models (all driven, the Part's gears and nitro), with
+/// A flat road, scripted keys and a geared car on four wheel models (all driven, the default gears and nitro), with
 /// the statics the car shares cleared. The car's power is an arcade car's, so it drives like the career cars.
 /// </summary>
 public abstract class GearedCarFixture : GameFixture
