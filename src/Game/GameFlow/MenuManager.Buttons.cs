@@ -119,7 +119,7 @@ public sealed partial class MenuManager
     }
 
     private void NotEnoughMoney(int price) =>
-        ShowMessage("Not enough money: this costs $ " + price.ToString("N0", Invariant) + ", you have $ " + PlayerData.currency.ToString("N0", Invariant) + ".");
+        ShowMessage("Not enough money: this costs " + Dollars(price) + ", you have " + Dollars(PlayerData.currency) + ".");
 
     public void ChangeVehicleColor(int index)
     {

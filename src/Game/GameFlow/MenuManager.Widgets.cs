@@ -33,8 +33,11 @@ public sealed partial class MenuManager
     {
         if (playerCurrency is null || _shownCurrency == PlayerData.currency) return;
         _shownCurrency = PlayerData.currency;
-        playerCurrency.Text = "$ " + PlayerData.currency.ToString("N0", Invariant);
+        playerCurrency.Text = Dollars(PlayerData.currency);
     }
+
+    /// <summary>A sum of money as the menu writes it: "$ 12,000".</summary>
+    private static string Dollars(int amount) => "$ " + amount.ToString("N0", Invariant);
 
     private void RefreshWidgets(float dt)
     {
@@ -105,7 +108,7 @@ public sealed partial class MenuManager
         customizeButton?.GameObject.SetActive(v.unlocked);
         buyButton?.GameObject.SetActive(!v.unlocked);
         vehicleLockedImage?.SetActive(!v.unlocked);
-        if (vehiclePrice is not null) vehiclePrice.Text = v.unlocked ? "" : "$ " + v.price.ToString("N0", Invariant);
+        if (vehiclePrice is not null) vehiclePrice.Text = v.unlocked ? "" : Dollars(v.price);
     }
 
     private void RefreshCustomization(float dt)

@@ -28,7 +28,7 @@ public static class GarageScene
         var keys = new string[choice.Length];
         for (int i = 0; i < choice.Length; i++)
         {
-            var design = MenuStage.Design(choice[i].vehicle);
+            var design = RaceMenuCatalog.Design(choice[i].vehicle);
             cars[i] = MenuStage.DisplayCar(design, turntable.Node);
             cars[i]!.SetActive(i == 0);
             names[i] = design.DisplayName;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitRush.Content.Audio;
+using CircuitRush.Content.Race;
 using CircuitRush.Engine;
 
 namespace CircuitRush.Content.Scenes.Menus;
@@ -55,25 +56,16 @@ internal static class MenuLook
     }
 
     /// <summary>Places an element by one anchor point of its parent (also its pivot), in reference units.</summary>
-    public static RectTransform At(Component element, float anchorX, float anchorY, float x, float y, float width, float height)
-    {
-        var rt = element as RectTransform ?? element.GetComponent<RectTransform>()!;
-        return rt.Place(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
-    }
+    public static RectTransform At(Component element, float anchorX, float anchorY, float x, float y, float width, float height) =>
+        RaceHud.At(element, anchorX, anchorY, x, y, width, height);
 
     /// <summary>A rounded button with a bold label; <paramref name="face"/> defaults to the plain button colour.</summary>
     public static UiClickButton Button(Component parent, string name, string label, float fontSize, Action? click = null, Color? face = null)
     {
-        var b = Ui.Button(parent, name, label, fontSize);
+        var b = RaceHud.Button(parent, name, label, fontSize, click);
         var image = b.GetComponent<UiImage>()!;
         image.Color = face ?? ButtonFace;
         image.CornerRadius = 12f;
-        if (b.GetComponentInChildren<UiText>() is { } text)
-        {
-            text.Bold = true;
-            text.WordWrap = false;
-        }
-        if (click is not null) b.OnClick.AddListener(click);
         return b;
     }
 

@@ -87,11 +87,4 @@ internal static class MenuStage
         VehicleAssembly.VisualWheel(root, "RR", new Vector3(x, 0f, -z), d, wheel, left: false);
         return root;
     }
-
-    public static VehicleDesign Design(string resourceName)
-    {
-        foreach (var d in VehicleCatalog.Designs)
-            if (d.Name == resourceName) return d;
-        throw new ArgumentException($"No vehicle design named \"{resourceName}\".", nameof(resourceName));
-    }
 }

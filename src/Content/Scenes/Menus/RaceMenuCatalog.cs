@@ -49,8 +49,12 @@ public static class RaceMenuCatalog
     /// <summary>Colours per vehicle: its own first, then four of the others.</summary>
     public const int ColoursPerVehicle = 5;
 
-    public static VehicleDesign Design(string resource) => Array.Find(VehicleCatalog.Designs, d => d.Name == resource)
-        ?? throw new InvalidOperationException($"No vehicle design \"{resource}\".");
+    public static VehicleDesign Design(string resource)
+    {
+        foreach (var d in VehicleCatalog.Designs)
+            if (d.Name == resource) return d;
+        throw new InvalidOperationException($"No vehicle design \"{resource}\".");
+    }
 
     /// <summary>The colours of a vehicle: its factory paint, then the first four others that differ from it.</summary>
     public static List<Color> ColoursOf(VehicleDesign d)

@@ -18,7 +18,7 @@ public static class StartMenuScene
     public static void Build(Scene scene)
     {
         var turntable = MenuStage.Build(scene);
-        MenuStage.DisplayCar(MenuStage.Design("Car3"), turntable.Node);
+        MenuStage.DisplayCar(RaceMenuCatalog.Design("Car3"), turntable.Node);
         MenuStage.MenuCamera(turntable, new Vector3(-1.5f, 2.6f, -9.5f), 0.6f, 0.012f, new ViewportRect(SideBar, 0f, 1f - SideBar, 1f));
 
         var canvas = Ui.Canvas("StartMenuCanvas");
