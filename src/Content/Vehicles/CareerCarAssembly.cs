@@ -4,6 +4,7 @@ using CircuitRush.Content.Meshes;
 using CircuitRush.Content.Textures;
 using CircuitRush.Engine;
 using CircuitRush.Game.Driving.Geared;
+using CircuitRush.Game.GameFlow;
 using CircuitRush.Game.Race.Standings;
 
 namespace CircuitRush.Content.Vehicles;
@@ -16,7 +17,7 @@ namespace CircuitRush.Content.Vehicles;
 /// </summary>
 internal static class CareerCarAssembly
 {
-    public const string HeadLightsName = "Lights";
+    public const string HeadLightsName = GamePlayUIController.LightsChild;
 
     public static GameObject Build(CareerCarDesign c, VehicleDesign looks)
     {

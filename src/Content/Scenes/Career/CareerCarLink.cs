@@ -11,9 +11,8 @@ namespace CircuitRush.Content.Scenes.Career;
 /// lever and the steering of the scheme in use (the arrow buttons, or the shared steering value the wheel and tilt
 /// write). Runs late in the frame, after the car's input has read the keys, so the physics of the next frame sees both.
 /// <para>
-/// A geared car reads the keyboard itself ("simple"); while the on-screen controls drive it the link switches it to
-/// "touch" and works it through its handler operations, with the keys folded in so both can be used at once. A race
-/// car takes the larger of the keyboard's and the screen's inputs.
+/// The geared car reads the keyboard itself ("simple"); while the on-screen controls drive it the link switches it to
+/// "touch" and works it through its handler operations, with the keys folded in so both can be used at once.
 /// </para>
 /// </summary>
 public sealed class CareerCarLink : Behaviour
@@ -28,8 +27,6 @@ public sealed class CareerCarLink : Behaviour
     public UiSlider? gearLever;
 
     [NotCloned] private GameObject? _player;
-    [NotCloned] private PlayerControl? _input;
-    [NotCloned] private RaceVehicle? _model;
     [NotCloned] private VehicleControl? _geared;
     /// <summary>The pedal last handed to the geared car: 1 gas, −1 brake, 0 none.</summary>
     [NotCloned] private int _pedal;
@@ -43,26 +40,12 @@ public sealed class CareerCarLink : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!FindCar()) return;
         // Only while the player drives: a finished or knocked-out car belongs to the computer driver, and the
         // race holds the car until the start.
-        if (_geared is { } geared)
-        {
-            if (geared is { controllable: true, computerDriven: false })
-            {
-                // The geared car has no race input of its own, so the respawn key is read here.
-                if (Input.GetKeyDown(Key.Return)) PlayerControl.RespawnAtLastNode(_player!);
-                DriveGeared(geared);
-            }
-            return;
-        }
-        if (_input is not { Enabled: true } input || _model is not { } model) return;
-
-        float accel = MathF.Max(model.motorInput, gas?.inputValue ?? 0f);
-        float stop = MathF.Max(model.brakeInput, brake?.inputValue ?? 0f);
-        float steer = ScreenSteer();
-        if (MathF.Abs(model.steerInput) > MathF.Abs(steer)) steer = model.steerInput;
-        input.SendInputs(accel, stop, steer, model.usingNitro || nitro is { buttonPressed: true });
+        if (!FindCar() || _geared is not { controllable: true, computerDriven: false } geared) return;
+        // The geared car has no race input of its own, so the respawn key is read here.
+        if (Input.GetKeyDown(Key.Return)) PlayerControl.RespawnAtLastNode(_player!);
+        DriveGeared(geared);
     }
 
     private void DriveGeared(VehicleControl car)
@@ -125,10 +108,7 @@ public sealed class CareerCarLink : Behaviour
         return Math.Clamp(steer, -1f, 1f);
     }
 
-    /// <summary>
-    /// The nitro panel's offers, sold by the player's geared car. A race car refills its nitro by itself and never
-    /// brings the panel up, so it has nothing to sell.
-    /// </summary>
+    /// <summary>The nitro panel's offers, sold by the player's geared car.</summary>
     public static void BuyNitro(int amount)
     {
         var car = GameObject.FindWithTag(Tags.Player)?.GetComponent<VehicleControl>();
@@ -148,8 +128,6 @@ public sealed class CareerCarLink : Behaviour
         if (_player is { IsDestroyed: false } && _player.CompareTag(Tags.Player)) return true;
         _player = GameObject.FindWithTag(Tags.Player);
         if (_player is null) return false;
-        _input = _player.GetComponent<PlayerControl>();
-        _model = _player.GetComponent<RaceVehicle>();
         _geared = _player.GetComponent<VehicleControl>();
         _pedal = 0;
         _nitroHeld = false;

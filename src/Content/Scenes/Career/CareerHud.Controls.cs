@@ -73,7 +73,6 @@ public static partial class CareerHud
             k.right = right;
             k.gearLever = lever;
         });
-        canvas.GameObject.AddComponent<CareerCarLights>();
     }
 
     /// <summary>Above the pedals the geared car's lever, standing at drive; park holds the car where it is.</summary>

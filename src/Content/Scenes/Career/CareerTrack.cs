@@ -1,5 +1,6 @@
 using CircuitRush.Content.Tracks;
 using CircuitRush.Engine;
+using CircuitRush.Game.Names;
 using CircuitRush.Game.Race.Rules;
 using CircuitRush.Game.Race.Standings;
 
@@ -35,7 +36,7 @@ public static class CareerTrack
         {
             r._raceType = RaceType.Circuit;
             r._aiSpawnType = AISpawnType.Order;
-            r.careerVehicleFolder = CareerCar.TemplateFolder;
+            r.careerVehicleFolder = ResourceNames.CareerVehicles;
             r.pathContainer = track.Route.Node;
             r.spawnpointContainer = track.Spawnpoints;
             r.checkpointContainer = track.Checkpoints;
