@@ -48,17 +48,13 @@ public static class ScrapeTest
     {
         using var runtime = new Runtime();
         GameContent.Register(runtime);
-        runtime.Scenes.Register("Scrape", _ =>
+        FlatGround.Load(runtime);
+        if (wall)
         {
-            var ground = new GameObject("Ground");
-            ground.Node.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(2000f, 1f, 2000f));
-            if (!wall) return;
             var barrier = new GameObject(TrackBuilder.BarrierName);
             barrier.Node.Position = new Vector3(-3f, 0.6f, 500f);
             barrier.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.2f, 1200f));
-        });
-        runtime.Scenes.LoadNow("Scrape");
+        }
         var template = Resources.Load<GameObject>(ResourceNames.PlayerVehicles + name)!;
         var car = GameObject.Instantiate(template, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle * MathF.PI / 180f));
         if (car.GetComponent<PlayerControl>() is { } pc) pc.Enabled = false;

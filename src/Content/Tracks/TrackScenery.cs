@@ -29,6 +29,17 @@ public static class TrackScenery
         return spots;
     }
 
+    /// <summary>
+    /// A track's scenery, kept for the process and shaped all together (it shares one random sequence) when the first
+    /// piece is drawn: <paramref name="defer"/> stands a deferred mesh in for each piece, read from the shaped set.
+    /// </summary>
+    public static T Deferred<T>(TrackGeometry g, Func<TrackGeometry, T> make, Func<Func<T>, T> defer) =>
+        TrackCache.Get(g.Layout.Name + " scenery", () =>
+        {
+            var made = new Lazy<T>(() => make(g));
+            return defer(() => made.Value);
+        });
+
     /// <summary>A drawn object of the scene with a shared mesh and its materials.</summary>
     public static GameObject Show(string name, Mesh mesh, params Material[] materials)
     {

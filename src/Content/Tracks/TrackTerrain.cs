@@ -88,11 +88,6 @@ public static class TrackTerrain
     public static float HeightAt(TrackGeometry g, Vector3 p)
     {
         var (i, d) = g.Nearest(p);
-        return Blended(g, i, d, p);
-    }
-
-    private static float Blended(TrackGeometry g, int i, float d, Vector3 p)
-    {
         float road = g.Centre[i].Y - Under;
         float hills = g.Layout.Hills?.Invoke(p.X, p.Z) ?? road;
         var (from, to) = Blend(g, i);
@@ -110,9 +105,7 @@ public static class TrackTerrain
         for (int z = 0; z < nz; z++)
             for (int x = 0; x < nx; x++)
             {
-                var p = new Vector3(min.X + x * Cell, 0f, min.Y + z * Cell);
-                var (i, d) = g.Nearest(p);
-                heights[z * nx + x] = Blended(g, i, d, p);
+                heights[z * nx + x] = HeightAt(g, new Vector3(min.X + x * Cell, 0f, min.Y + z * Cell));
             }
         var b = new MeshBuilder();
         for (int z = 0; z < nz; z++)

@@ -35,7 +35,7 @@ public static class CanyonTrack
 
     private static void Scenery(TrackGeometry g)
     {
-        var looks = TrackCache.Get(Name + " scenery", () => DeferredLooks(g));
+        var looks = LooksOf(g);
         TrackScenery.Show("Rock walls", looks.Walls, TrackMaterials.CanyonRock);
         TrackScenery.Show("Boulders", looks.Boulders, TrackMaterials.CanyonRock);
         TrackScenery.Show("Shrubs", looks.Shrubs, MaterialLibrary.Bark, MaterialLibrary.Leaves);
@@ -43,15 +43,10 @@ public static class CanyonTrack
         TrackScenery.Show("Grandstand", looks.Stand, TrackMaterials.Stand, MaterialLibrary.Roof);
     }
 
-    /// <summary>The scenery, shaped all together (it shares one random sequence) when the first piece is drawn.</summary>
-    private static Looks DeferredLooks(TrackGeometry g)
-    {
-        var made = new Lazy<Looks>(() => MakeLooks(g));
-        return new Looks(
-            Mesh.Deferred("Canyon walls", () => made.Value.Walls), Mesh.Deferred("Canyon boulders", () => made.Value.Boulders),
-            Mesh.Deferred("Canyon shrubs", () => made.Value.Shrubs), Mesh.Deferred("Canyon outpost", () => made.Value.Houses),
-            Mesh.Deferred("Canyon grandstand", () => made.Value.Stand));
-    }
+    private static Looks LooksOf(TrackGeometry g) => TrackScenery.Deferred(g, MakeLooks, made => new Looks(
+        Mesh.Deferred("Canyon walls", () => made().Walls), Mesh.Deferred("Canyon boulders", () => made().Boulders),
+        Mesh.Deferred("Canyon shrubs", () => made().Shrubs), Mesh.Deferred("Canyon outpost", () => made().Houses),
+        Mesh.Deferred("Canyon grandstand", () => made().Stand)));
 
     private static Looks MakeLooks(TrackGeometry g)
     {

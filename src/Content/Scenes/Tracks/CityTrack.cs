@@ -67,12 +67,9 @@ public static class CityTrack
         TrackLamps.Build(g, 36f, 3, new Color(1f, 0.8f, 0.5f), MaterialLibrary.BarrierPosts, Glow);
     }
 
-    private static Looks LooksOf(TrackGeometry g) => TrackCache.Get(Name + " scenery", () =>
-    {
-        var made = new Lazy<Looks>(() => MakeLooks(g));
-        return new Looks(Mesh.Deferred("City blocks", () => made.Value.Blocks), Mesh.Deferred("Neon signs", () => made.Value.Signs),
-            Mesh.Deferred("City grandstand", () => made.Value.Stand));
-    });
+    private static Looks LooksOf(TrackGeometry g) => TrackScenery.Deferred(g, MakeLooks, made => new Looks(
+        Mesh.Deferred("City blocks", () => made().Blocks), Mesh.Deferred("Neon signs", () => made().Signs),
+        Mesh.Deferred("City grandstand", () => made().Stand)));
 
     private static Looks MakeLooks(TrackGeometry g)
     {

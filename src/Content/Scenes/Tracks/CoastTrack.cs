@@ -32,7 +32,7 @@ public static class CoastTrack
 
     private static void Scenery(TrackGeometry g)
     {
-        var looks = TrackCache.Get(Name + " scenery", () => DeferredLooks(g));
+        var looks = LooksOf(g);
         TrackScenery.Show("Beach", looks.Sand, MaterialLibrary.Sand);
         TrackScenery.Show("Sea", looks.Sea, MaterialLibrary.Water);
         TrackScenery.Show("Trees", looks.Trees, MaterialLibrary.Bark, MaterialLibrary.Leaves);
@@ -42,16 +42,11 @@ public static class CoastTrack
         TrackScenery.Show("Lighthouse", looks.Lighthouse, MaterialLibrary.Concrete, TrackMaterials.Banner);
     }
 
-    /// <summary>The scenery, shaped all together (it shares one random sequence) when the first piece is drawn.</summary>
-    private static Looks DeferredLooks(TrackGeometry g)
-    {
-        var made = new Lazy<Looks>(() => MakeLooks(g));
-        return new Looks(
-            Mesh.Deferred("Beach", () => made.Value.Sand), Mesh.Deferred("Sea", () => made.Value.Sea),
-            Mesh.Deferred("Coast trees", () => made.Value.Trees), Mesh.Deferred("Coast rocks", () => made.Value.Rocks),
-            Mesh.Deferred("Coast village", () => made.Value.Houses), Mesh.Deferred("Coast grandstand", () => made.Value.Stand),
-            Mesh.Deferred("Lighthouse", () => made.Value.Lighthouse));
-    }
+    private static Looks LooksOf(TrackGeometry g) => TrackScenery.Deferred(g, MakeLooks, made => new Looks(
+        Mesh.Deferred("Beach", () => made().Sand), Mesh.Deferred("Sea", () => made().Sea),
+        Mesh.Deferred("Coast trees", () => made().Trees), Mesh.Deferred("Coast rocks", () => made().Rocks),
+        Mesh.Deferred("Coast village", () => made().Houses), Mesh.Deferred("Coast grandstand", () => made().Stand),
+        Mesh.Deferred("Lighthouse", () => made().Lighthouse)));
 
     private static Looks MakeLooks(TrackGeometry g)
     {

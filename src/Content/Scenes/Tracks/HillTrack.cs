@@ -71,12 +71,9 @@ public static class HillTrack
     private static Material TunnelLining => TrackCache.Get("mat tunnel lining", () => new Material(MaterialLibrary.Concrete) { Name = "Tunnel lining", Color = new Color(0.3f, 0.3f, 0.32f) });
     private static Material TunnelLamps => TrackCache.Get("mat tunnel lamps", () => MaterialLibrary.Emissive(new Color(1f, 0.9f, 0.7f), "Tunnel lamps"));
 
-    private static Looks LooksOf(TrackGeometry g) => TrackCache.Get(Name + " scenery", () =>
-    {
-        var made = new Lazy<Looks>(() => MakeLooks(g));
-        return new Looks(Mesh.Deferred("Hill trees", () => made.Value.Trees), Mesh.Deferred("Hill rocks", () => made.Value.Rocks),
-            Mesh.Deferred("Hill farm", () => made.Value.Farm), Mesh.Deferred("Hill grandstand", () => made.Value.Stand));
-    });
+    private static Looks LooksOf(TrackGeometry g) => TrackScenery.Deferred(g, MakeLooks, made => new Looks(
+        Mesh.Deferred("Hill trees", () => made().Trees), Mesh.Deferred("Hill rocks", () => made().Rocks),
+        Mesh.Deferred("Hill farm", () => made().Farm), Mesh.Deferred("Hill grandstand", () => made().Stand)));
 
     private static Looks MakeLooks(TrackGeometry g)
     {
