@@ -17,7 +17,7 @@ public partial class ReplayCamera : Behaviour
 
     protected override void Update()
     {
-        if (target is null || target.GameObject.IsDestroyed) target = GameObject.FindWithTag("Player")?.Node;
+        if (target is null || target.GameObject.IsDestroyed) target = GameObject.FindWithTag(Tags.Player)?.Node;
         distance = PingPong(Time.GameTime * speed, -maxDistance, maxDistance);
     }
 

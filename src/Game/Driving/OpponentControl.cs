@@ -12,7 +12,6 @@ namespace CircuitRush.Game.Driving;
 /// </summary>
 public sealed partial class OpponentControl : Behaviour
 {
-
     /// <summary>Seconds at 5 mph or less before the driver asks for a respawn.</summary>
     public const float StuckTime = 10f;
 

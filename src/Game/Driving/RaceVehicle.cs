@@ -48,14 +48,13 @@ public abstract partial class RaceVehicle : VehicleModel
     public float currentRotation;
     public float nitroTopSpeed;
 
-
-    /// <summary>The force with which the car coasts to a stop with no pedal pressed (newtons).</summary>
     public override float NitroShare => nitroCapacity;
 
     public override void SetNitro(bool held) => usingNitro = held;
 
     public override bool NitroHeld => usingNitro;
 
+    /// <summary>The force with which the car coasts to a stop with no pedal pressed (newtons).</summary>
     public const float RollingResistance = 250f;
 
     [NotCloned] private protected PhysicsWheel[] drivenWheels = Array.Empty<PhysicsWheel>();

@@ -20,7 +20,7 @@ public sealed class VehicleUpgrades : Behaviour
 
     protected override void Awake()
     {
-        resourceName = Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        resourceName = Name.Replace(Wheels.CloneSuffix, "", StringComparison.Ordinal);
         car = GetComponent<Car_Controller>();
         motorbike = GetComponent<Motorbike_Controller>();
         if (_applied || !CompareTag(Tags.Player)) return;

@@ -16,6 +16,8 @@ public partial class RaceUI
         _totalLabel = new(), _lastLabel = new(), _bestLabel = new(), _wrongLabel = new(), _speedLabel = new(), _gearLabel = new(),
         _speed3DLabel = new();
     [NotCloned] private string? _bestKey;
+    [NotCloned] private Statistics? _modelOwner;
+    [NotCloned] private VehicleModel? _playerModel;
 
     public void UpdateUI()
     {
@@ -118,11 +120,22 @@ public partial class RaceUI
         WrongWayText();
     }
 
+    /// <summary>The player's vehicle model, looked up again only when the player or its model changes, not every frame.</summary>
+    private VehicleModel? PlayerModel()
+    {
+        if (player is null) return null;
+        if (_modelOwner != player || _playerModel is null || _playerModel.IsDestroyed)
+        {
+            _modelOwner = player;
+            _playerModel = player.GetComponent<VehicleModel>();
+        }
+        return _playerModel;
+    }
+
     /// <summary>Speed, gear, needle and nitro of the player's car or bike.</summary>
     public void VehicleGUI()
     {
-        if (player is null) return;
-        if (player.GetComponent<VehicleModel>() is not { } model) return;
+        if (PlayerModel() is not { } model) return;
         float speed = model.currentSpeed;
         int gear = model.currentGear;
         float nitroLeft = model.NitroShare;

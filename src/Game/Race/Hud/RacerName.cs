@@ -34,7 +34,7 @@ public partial class RacerName : Behaviour
 
     protected override void Start()
     {
-        player = GameObject.FindWithTag("Player");
+        player = GameObject.FindWithTag(Tags.Player);
         _text = GetComponent<TextMesh3D>() ?? GetComponentInChildren<TextMesh3D>();
         _text?.ReserveChars(_chars.Length);
         CollectDrawables();
@@ -54,7 +54,7 @@ public partial class RacerName : Behaviour
     protected override void Update()
     {
         if (target is null || target.GameObject.IsDestroyed) return;
-        if (player is null || player.IsDestroyed) player = GameObject.FindWithTag("Player");
+        if (player is null || player.IsDestroyed) player = GameObject.FindWithTag(Tags.Player);
         if (player is null) return;
 
         float d = Vector3.Distance(Node.Position, player.Node.Position);

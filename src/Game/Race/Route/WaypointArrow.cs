@@ -12,7 +12,6 @@ namespace CircuitRush.Game.Race.Route;
 /// </summary>
 public class WaypointArrow : Behaviour
 {
-
     public Statistics? _stats;
     public Node? waypointArrow;
     public float rotateSpeed = 2.0f;

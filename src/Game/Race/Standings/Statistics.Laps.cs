@@ -13,7 +13,6 @@ namespace CircuitRush.Game.Race.Standings;
 
 public sealed partial class Statistics
 {
-
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
 
     /// <summary>The racer's collider entered a trigger volume: the finish line or a checkpoint.</summary>

@@ -29,7 +29,7 @@ public sealed partial class Statistics
         _lineDistance = float.NaN;
     }
 
-    private WaypointCircuit? Route() => GetComponent<ProgressTracker>()?.circuit ?? GameObject.FindObjectOfType<WaypointCircuit>();
+    private static WaypointCircuit? Route(ProgressTracker? tracker) => tracker?.circuit ?? GameObject.FindObjectOfType<WaypointCircuit>();
 
     /// <summary>The route distance of the finish line, measured once.</summary>
     private float LineDistance(WaypointCircuit route)
@@ -84,10 +84,10 @@ public sealed partial class Statistics
     public void StartLapCount(bool atTheLine)
     {
         for (int i = 0; i < passednodes.Count; i++) passednodes[i] = false;
-        var route = Route();
+        var tracker = GetComponent<ProgressTracker>();
+        var route = Route(tracker);
         if (path.Count == 0 || route is null || _finishLine is null || route.LoopLength <= 0f) return;
         float line = LineDistance(route);
-        var tracker = GetComponent<ProgressTracker>();
         float here = atTheLine ? line : tracker?.progressDistance ?? route.NearestDistance(Node.Position);
         float lead = MathF.Max(0f, (tracker?.TargetLead ?? 0f) - registerDistance);
         float reach = MathF.Min(route.Wrap(here - line) + lead, route.LoopLength);
@@ -128,7 +128,8 @@ public sealed partial class Statistics
     /// <summary>The racer moves the way the route runs at the line; a car reversing over it, or set down on it, does not.</summary>
     private bool CrossesForward()
     {
-        var route = Route();
+        var tracker = GetComponent<ProgressTracker>();
+        var route = Route(tracker);
         var forward = _finishLine?.Forward ?? Node.Forward;
         if (route is not null && _finishLine is not null && route.LoopLength > 0f)
         {
@@ -137,7 +138,7 @@ public sealed partial class Statistics
         }
         Vector3 motion;
         if (GetComponent<RigidBody>() is { IsKinematic: false } body) motion = body.Velocity;
-        else motion = GetComponent<ProgressTracker>() is { } tracker ? Node.Position - tracker.lastPosition : Vector3.Zero;
+        else motion = tracker is not null ? Node.Position - tracker.lastPosition : Vector3.Zero;
         return Vector3.Dot(motion, forward) > 0f;
     }
 }

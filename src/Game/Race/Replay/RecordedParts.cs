@@ -6,7 +6,6 @@ namespace CircuitRush.Game.Race.Replay;
 /// <summary>The parts of a vehicle that recordings follow: its wheels and a motorbike's chassis.</summary>
 public static class RecordedParts
 {
-
     /// <summary>Wheels beyond the first four are not recorded.</summary>
     public const int MaxWheels = 4;
 
