@@ -44,6 +44,7 @@ internal sealed class DesktopOperatingSystem : IOperatingSystem
 
     public void Quit()
     {
+        if (QuitRequested) return;
         QuitRequested = true;
         Log.Info("Quit requested.");
     }

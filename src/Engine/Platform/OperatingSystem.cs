@@ -67,6 +67,7 @@ public sealed class HeadlessOperatingSystem : IOperatingSystem
 
     public void Quit()
     {
+        if (QuitRequested) return;
         QuitRequested = true;
         Log.Info("Quit requested.");
     }
