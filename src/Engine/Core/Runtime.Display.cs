@@ -18,7 +18,7 @@ public sealed partial class Runtime
     /// <summary>The screen the interface is laid out on; the desktop host keeps it at the window's size.</summary>
     public Display Display { get; } = new();
 
-    /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
+    /// <summary>True once a quit was asked, here or of the operating system service: the host ends the run after the current frame.</summary>
     public bool QuitRequested => GetService<IOperatingSystem>()?.QuitRequested == true;
 
     /// <summary>
