@@ -65,18 +65,17 @@ public sealed class GameHost(HostOptions options)
         {
             var runner = new HeadlessRunner(runtime, options.FrameDuration ?? 1.0 / 60.0);
             ScriptInputSource? scripted = null;
+            var keys = InputSystem.For(runtime);
             if (script is not null)
             {
                 scripted = new ScriptInputSource(runtime, script);
-                InputSystem.For(runtime).Source = scripted;
+                keys.Source = scripted;
             }
-            var keys = InputSystem.For(runtime);
-            runner.Run(options.Frames, options.Seconds, () =>
+            runner.Run(options.Frames, options.Seconds, scripted is null ? null : () =>
             {
-                while (scripted is not null && scripted.TryTakeScreenshot(out var shot))
+                while (scripted.TryTakeScreenshot(out var shot))
                     Log.Warning($"The script's screenshot \"{shot}\" needs a window; skipped in a headless run.");
-                if (scripted is not null && keys.GetKeyDown(Key.F12)) Log.Warning("F12 takes a screenshot in a window only; skipped in a headless run.");
-                if (os.QuitRequested) runner.QuitRequested = true;
+                if (keys.GetKeyDown(Key.F12)) Log.Warning("F12 takes a screenshot in a window only; skipped in a headless run.");
             });
             stats = runner.Stats;
         }

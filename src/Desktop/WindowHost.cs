@@ -64,7 +64,7 @@ internal static class WindowHost
         var keys = InputSystem.For(runtime);
         while (true)
         {
-            if (Raylib.WindowShouldClose() || os.QuitRequested || runtime.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || os.QuitRequested) break;
             if (options.Frames is { } mf && stats.Frames >= mf) break;
             if (options.Seconds is { } ms && elapsedGame >= ms - 1e-9) break;
 

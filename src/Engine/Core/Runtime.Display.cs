@@ -18,15 +18,14 @@ public sealed partial class Runtime
     /// <summary>The screen the interface is laid out on; the desktop host keeps it at the window's size.</summary>
     public Display Display { get; } = new();
 
-    /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once a quit was asked, here or of the operating system service: the host ends the run after the current frame.</summary>
+    public bool QuitRequested => GetService<IOperatingSystem>()?.QuitRequested == true;
 
-    /// <summary>Asks the host to end the application after this frame (the back key on a top-level menu).</summary>
-    public void Quit()
-    {
-        if (!QuitRequested) Log.Info("Quit requested.");
-        QuitRequested = true;
-    }
+    /// <summary>
+    /// Asks the host to end the application after this frame (the back key on a top-level menu); the request goes to
+    /// the operating system service, the one place a host looks.
+    /// </summary>
+    public void Quit() => Platform.System(this).Quit();
 
     /// <summary>Unscaled duration of the frame being run, known already to the input systems at its start.</summary>
     public float CurrentFrameDuration { get; private set; }

@@ -9,15 +9,12 @@ public sealed class HeadlessRunner(Runtime runtime, double frameDuration)
     public double FrameDuration { get; } = frameDuration;
     public RunStats Stats { get; } = new();
 
-    /// <summary>Set by game code or a script to end the run after the current frame.</summary>
-    public bool QuitRequested { get; set; }
-
     /// <summary>Runs frames until <paramref name="maxFrames"/> or <paramref name="maxSeconds"/> of unscaled game time have passed.</summary>
     public void Run(int? maxFrames, double? maxSeconds, Action? afterFrame = null)
     {
         var sw = new Stopwatch();
         double elapsed = 0;
-        while (!QuitRequested && !Runtime.QuitRequested)
+        while (!Runtime.QuitRequested)
         {
             if (maxFrames is { } mf && Stats.Frames >= mf) break;
             if (maxSeconds is { } ms && elapsed >= ms - 1e-9) break;

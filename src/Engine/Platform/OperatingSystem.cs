@@ -39,27 +39,23 @@ public static class WebAddress
 }
 
 /// <summary>
-/// The operating system of a run without a window (tests, headless checks): addresses are logged instead of
-/// opened, every permission counts as granted, and quitting sets <see cref="QuitRequested"/> for the host.
+/// What a computer's operating system does the same with or without a window: only http and https addresses are
+/// handed on, permissions are a phone's affair and count as granted, and quitting sets <see cref="QuitRequested"/>
+/// for the host.
 /// </summary>
-public sealed class HeadlessOperatingSystem : IOperatingSystem
+public abstract class ComputerOperatingSystem : IOperatingSystem
 {
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The addresses that would have been opened, in order.</summary>
-    public List<string> Opened { get; } = new();
-
     public bool OpenAddress(string address)
     {
-        if (!WebAddress.TryParse(address, out var uri))
-        {
-            Log.Warning($"Not opening \"{address}\": only http and https addresses are opened.");
-            return false;
-        }
-        Opened.Add(uri.AbsoluteUri);
-        Log.Info($"Would open {uri.AbsoluteUri} (no window in this run).");
-        return true;
+        if (WebAddress.TryParse(address, out var uri)) return Open(uri);
+        Log.Warning($"Not opening \"{address}\": only http and https addresses are opened.");
+        return false;
     }
+
+    /// <summary>Hands on an address already checked to be http or https.</summary>
+    protected abstract bool Open(Uri address);
 
     public bool HasPermission(string permission) => true;
 
@@ -67,8 +63,23 @@ public sealed class HeadlessOperatingSystem : IOperatingSystem
 
     public void Quit()
     {
+        if (QuitRequested) return;
         QuitRequested = true;
         Log.Info("Quit requested.");
+    }
+}
+
+/// <summary>The operating system of a run without a window (tests, headless checks): addresses are logged instead of opened.</summary>
+public sealed class HeadlessOperatingSystem : ComputerOperatingSystem
+{
+    /// <summary>The addresses that would have been opened, in order.</summary>
+    public List<string> Opened { get; } = new();
+
+    protected override bool Open(Uri address)
+    {
+        Opened.Add(address.AbsoluteUri);
+        Log.Info($"Would open {address.AbsoluteUri} (no window in this run).");
+        return true;
     }
 }
 

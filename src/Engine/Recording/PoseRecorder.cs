@@ -46,9 +46,6 @@ public sealed class PoseRecorder
 
     public ref readonly Pose At(int frame, int slot) => ref _poses.At(frame, slot);
 
-    /// <summary>All poses of a frame, slot by slot.</summary>
-    public ReadOnlySpan<Pose> Frame(int frame) => _poses.Entry(frame);
-
     /// <summary>Puts the rig's nodes from slot <paramref name="firstSlot"/> on into frame <paramref name="frame"/>.</summary>
     public void Apply(int frame, PoseRig rig, int firstSlot = 0) => rig.Apply(_poses.Entry(frame), firstSlot);
 

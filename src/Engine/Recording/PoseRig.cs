@@ -11,10 +11,6 @@ public sealed class PoseRig
 
     public int Count => _nodes.Count;
 
-    public Node NodeAt(int slot) => _nodes[slot];
-
-    public PoseKind KindAt(int slot) => _kinds[slot];
-
     /// <summary>Adds a node; returns its slot.</summary>
     public int Add(Node node, PoseKind kind)
     {

@@ -24,12 +24,6 @@ public sealed class SampleBuffer<T> where T : struct
     private int _entriesPerChunk = EntriesFor(1);
     private int _count;
 
-    public SampleBuffer()
-    {
-    }
-
-    public SampleBuffer(int stride) => Stride = stride;
-
     /// <summary>Entries held.</summary>
     public int Count => _count;
 
@@ -50,9 +44,6 @@ public sealed class SampleBuffer<T> where T : struct
 
     /// <summary>Entries a chunk holds at this stride.</summary>
     public int EntriesPerChunk => _entriesPerChunk;
-
-    /// <summary>Chunks allocated, filled or kept for reuse.</summary>
-    public int ChunkCount => _chunks.Count;
 
     /// <summary>Bytes the chunks occupy.</summary>
     public long AllocatedBytes => (long)_chunks.Count * _entriesPerChunk * _stride * Unsafe.SizeOf<T>();
